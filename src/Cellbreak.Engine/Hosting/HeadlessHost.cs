@@ -1,0 +1,96 @@
+namespace Cellbreak.Engine;
+
+/// <summary>
+/// Runs the engine without a window, for tests, benchmarks and tools: builds or loads scenes,
+/// steps frames with a chosen delta and time scale, and captures the log. Disposing it shuts the
+/// app down and restores the preferences store it replaced.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly PreferencesStore? previousStore;
+    private readonly bool echoWas;
+
+    /// <summary>Starts an app with a fixed seed and an empty in-memory preferences store (unless one is given).</summary>
+    public HeadlessHost(int seed = 1, PreferencesStore? preferences = null, RuntimeOptions? options = null, bool echoLog = false)
+    {
+        echoWas = Engine.Log.EchoToConsole;
+        Engine.Log.EchoToConsole = echoLog;
+        Log = Engine.Log.Capture();
+        Preferences = preferences ?? PreferencesStore.InMemory();
+        previousStore = PreferencesStore.UseShared(Preferences);
+        Runtime = new Runtime((options ?? new RuntimeOptions()) with { Seed = seed });
+    }
+
+    /// <summary>The running app.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>Every log line written since the host started.</summary>
+    public LogCapture Log { get; }
+
+    /// <summary>The preferences store in use.</summary>
+    public PreferencesStore Preferences { get; }
+
+    /// <summary>Frame delta used when none is given: 60 frames per second.</summary>
+    public float FrameDelta { get; set; } = 1f / 60f;
+
+    /// <summary>The running scene.</summary>
+    public SceneGraph Scene => Runtime.Scene;
+
+    /// <summary>Builds a scene from <paramref name="build"/> and loads it at once.</summary>
+    public void Build(Action<SceneBuild> build, string name = "Test")
+    {
+        Runtime.Scenes.Register(name, build);
+        Runtime.Scenes.LoadNow(name);
+    }
+
+    /// <summary>Loads a registered scene at once.</summary>
+    public void Load(string name) => Runtime.Scenes.LoadNow(name);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> real seconds each (default <see cref="FrameDelta"/>).</summary>
+    public void Step(int frames = 1, float? delta = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Frame(delta ?? FrameDelta);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="gameSeconds"/> of game time have passed at the current time scale.</summary>
+    public void RunFor(float gameSeconds)
+    {
+        double end = Runtime.Clock.Time + gameSeconds - 1e-6;
+        int guard = 0;
+        while (Runtime.Clock.Time < end)
+        {
+            if (Runtime.Clock.TimeScale <= 0 || ++guard > 10_000_000)
+            {
+                throw new InvalidOperationException("Game time does not advance (time scale is zero).");
+            }
+            Runtime.Frame(FrameDelta);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxGameSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxGameSeconds = 60)
+    {
+        double end = Runtime.Clock.Time + maxGameSeconds;
+        while (!condition())
+        {
+            if (Runtime.Clock.Time >= end)
+            {
+                return false;
+            }
+            Runtime.Frame(FrameDelta);
+        }
+        return true;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        PreferencesStore.UseShared(previousStore);
+        Log.Dispose();
+        Engine.Log.EchoToConsole = echoWas;
+    }
+}

@@ -1,0 +1,106 @@
+namespace Cellbreak.Engine;
+
+/// <summary>
+/// Creation, enabling, disabling and destruction of components, shared by activation changes,
+/// added components and scene loads. Hooks that throw are logged; the rest still run.
+/// </summary>
+internal static class Lifecycle
+{
+    /// <summary>The component's object has become active in the scene: creation once, then enabling.</summary>
+    public static void Activate(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (!c.Created)
+        {
+            c.Created = true;
+            Guard(c.RunCreate);
+        }
+        if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+        {
+            Enable(b);
+        }
+    }
+
+    public static void Enable(Behaviour b)
+    {
+        if (b.EnableCalled)
+        {
+            return;
+        }
+        b.EnableCalled = true;
+        Guard(b.RunEnable);
+        Runtime runtime = b.SceneObject.Runtime!;
+        if (b.Started)
+        {
+            runtime.AddToDispatch(b);
+        }
+        else if (!b.StartQueued)
+        {
+            b.StartQueued = true;
+            runtime.QueueStart(b);
+        }
+    }
+
+    public static void Disable(Behaviour b)
+    {
+        if (!b.EnableCalled)
+        {
+            return;
+        }
+        b.EnableCalled = false;
+        b.SceneObject.Runtime?.RemoveFromDispatch(b);
+        Guard(b.RunDisable);
+    }
+
+    /// <summary>The object is no longer active in the scene: disable calls, and its routines stop.</summary>
+    public static void Deactivate(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            Disable(b);
+            b.StopEverything();
+        }
+    }
+
+    public static void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        Deactivate(c);
+        if (c.Created)
+        {
+            Guard(c.RunDestroy);
+        }
+        c.IsDestroyed = true;
+    }
+
+    public static void MarkDestroyed(SceneObject obj)
+    {
+        foreach (Component c in obj.Components)
+        {
+            c.IsDestroyed = true;
+        }
+        obj.IsDestroyed = true;
+        foreach (Transform child in obj.Transform.Children)
+        {
+            MarkDestroyed(child.SceneObject);
+        }
+    }
+
+    public static void Guard(Action hook)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}
