@@ -21,6 +21,12 @@ public sealed class Transform : ISceneEntity
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
+    /// <summary>
+    /// Counts the times the world pose went stale. Physics compares it with the value it last saw
+    /// to find the few colliders that moved among hundreds that never do, without reading poses.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 
@@ -276,6 +282,7 @@ public sealed class Transform : ISceneEntity
             return;
         }
         worldDirty = true;
+        PoseVersion++;
         foreach (Transform child in children)
         {
             child.MarkDirty();

@@ -1,0 +1,351 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Cellbreak.Engine;
+
+/// <summary>
+/// Trigger volumes. After each step every enabled trigger looks for the colliders it overlaps.
+/// A pair counts only when at least one side moves: it belongs to a rigid body (kinematic ones
+/// too), it is a character motor, or its object has moved since the collider was enabled (so a
+/// guard walked by its navigation agent counts from its first step). Two colliders that stand
+/// still never fire, however many walls touch a volume. Colliders of one rigid body, ignored
+/// pairs and ignored layer pairs never fire either; two triggers do.
+/// <para>
+/// Events go to every behaviour (enabled or not, as in the engines the game was designed on) of
+/// both objects, and of the rigid body's object when a collider sits below its body; each side is
+/// told about the other collider. Within a step the order is fixed: first exits, then enters,
+/// then stays, each in the order the colliders were first enabled. A pair that begins gets its
+/// enter in that step and a stay in every later step. Switching off or destroying either side
+/// while inside delivers its exit at the next step, to whichever side is still active.
+/// </para>
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> triggers = [];
+    private List<TriggerPair> pairs = [];
+    private List<TriggerPair> nextPairs = [];
+    private readonly List<TriggerPair> found = [];
+    private readonly List<TriggerPair> exits = [];
+    private readonly List<TriggerPair> pendingExits = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+
+    private struct TriggerPair(ulong key, Collider a, Collider b)
+    {
+        public readonly ulong Key = key;
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public bool Entered;
+        public bool IsNew;
+        public bool Removed;
+    }
+
+    /// <summary>Number of trigger pairs currently inside each other.</summary>
+    public int TriggerPairCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (TriggerPair p in pairs)
+            {
+                if (!p.Removed)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    private static bool IsMoving(Collider c) => c.attachedBody is not null || c is CharacterMotor || c.hasMoved;
+
+    private void AddTrigger(Collider c)
+    {
+        int at = triggers.BinarySearch(c, ColliderIdOrder.Instance);
+        if (at < 0)
+        {
+            triggers.Insert(~at, c);
+        }
+    }
+
+    private void RemoveTrigger(Collider c)
+    {
+        int at = triggers.BinarySearch(c, ColliderIdOrder.Instance);
+        if (at >= 0)
+        {
+            triggers.RemoveAt(at);
+        }
+    }
+
+    /// <summary>A collider leaves the world: its pairs end, and those that had entered owe an exit.</summary>
+    private void RemovePairsOf(Collider c)
+    {
+        Span<TriggerPair> span = CollectionsMarshal.AsSpan(pairs);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref TriggerPair p = ref span[i];
+            if (!p.Removed && (ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c)))
+            {
+                p.Removed = true;
+                if (p.Entered)
+                {
+                    pendingExits.Add(p);
+                }
+            }
+        }
+    }
+
+    private void ClearTriggerState()
+    {
+        pairs.Clear();
+        nextPairs.Clear();
+        found.Clear();
+        exits.Clear();
+        pendingExits.Clear();
+    }
+
+    private void RunTriggers()
+    {
+        DeliverPendingExits();
+        FindOverlaps();
+        MergePairs();
+        Deliver();
+    }
+
+    private void DeliverPendingExits()
+    {
+        if (pendingExits.Count == 0)
+        {
+            return;
+        }
+        exits.Clear();
+        exits.AddRange(pendingExits);
+        pendingExits.Clear();
+        foreach (TriggerPair p in exits)
+        {
+            Send(TriggerEvent.Exit, p.A, p.B);
+        }
+        exits.Clear();
+    }
+
+    private void FindOverlaps()
+    {
+        found.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            Collider trigger = triggers[i];
+            RigidBodyShape shape = trigger.shape!;
+            bool triggerMoves = IsMoving(trigger);
+            candidates.Clear();
+            JBoundingBox box = shape.WorldBoundingBox;
+            world.DynamicTree.Query(candidates, box);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                if (candidates[j] is not IColliderShape { Owner: Collider other } || ReferenceEquals(other, trigger))
+                {
+                    continue;
+                }
+                if (other.IsTrigger && other.id < trigger.id)
+                {
+                    // Two triggers: the pair is looked at from the one enabled first.
+                    continue;
+                }
+                if (!triggerMoves && !IsMoving(other))
+                {
+                    continue;
+                }
+                if (other.attachedBody is not null && ReferenceEquals(other.attachedBody, trigger.attachedBody))
+                {
+                    continue;
+                }
+                if (!MayTouch(trigger, other) || !Overlaps(trigger, other))
+                {
+                    continue;
+                }
+                found.Add(trigger.id < other.id ? new TriggerPair(Key(trigger, other), trigger, other) : new TriggerPair(Key(trigger, other), other, trigger));
+            }
+        }
+        candidates.Clear();
+        found.Sort(PairKeyOrder.Instance);
+    }
+
+    /// <summary>Compares this step's overlaps with the last step's pairs: ended pairs owe an exit, new ones an enter.</summary>
+    private void MergePairs()
+    {
+        exits.Clear();
+        nextPairs.Clear();
+        int i = 0;
+        int j = 0;
+        while (i < pairs.Count || j < found.Count)
+        {
+            if (i < pairs.Count && pairs[i].Removed)
+            {
+                i++;
+                continue;
+            }
+            if (j < found.Count && j > 0 && found[j].Key == found[j - 1].Key)
+            {
+                j++;
+                continue;
+            }
+            ulong oldKey = i < pairs.Count ? pairs[i].Key : ulong.MaxValue;
+            ulong newKey = j < found.Count ? found[j].Key : ulong.MaxValue;
+            if (oldKey < newKey)
+            {
+                if (pairs[i].Entered)
+                {
+                    exits.Add(pairs[i]);
+                }
+                i++;
+            }
+            else if (oldKey == newKey)
+            {
+                TriggerPair kept = pairs[i];
+                kept.IsNew = false;
+                nextPairs.Add(kept);
+                i++;
+                j++;
+            }
+            else
+            {
+                TriggerPair added = found[j];
+                added.IsNew = true;
+                nextPairs.Add(added);
+                j++;
+            }
+        }
+        (pairs, nextPairs) = (nextPairs, pairs);
+        nextPairs.Clear();
+        found.Clear();
+    }
+
+    private void Deliver()
+    {
+        foreach (TriggerPair p in exits)
+        {
+            Send(TriggerEvent.Exit, p.A, p.B);
+        }
+        exits.Clear();
+
+        // Handlers may switch colliders off; such pairs are marked removed and skipped here.
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            TriggerPair p = pairs[i];
+            if (p.IsNew && !p.Removed)
+            {
+                CollectionsMarshal.AsSpan(pairs)[i].Entered = true;
+                Send(TriggerEvent.Enter, p.A, p.B);
+            }
+        }
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            TriggerPair p = pairs[i];
+            if (!p.IsNew && !p.Removed)
+            {
+                Send(TriggerEvent.Stay, p.A, p.B);
+            }
+        }
+    }
+
+    private enum TriggerEvent
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private static void Send(TriggerEvent kind, Collider a, Collider b)
+    {
+        SendTo(kind, a, b);
+        SendTo(kind, b, a);
+    }
+
+    /// <summary>Tells the behaviours of <paramref name="receiver"/>'s object (and of its body's object) about <paramref name="other"/>.</summary>
+    private static void SendTo(TriggerEvent kind, Collider receiver, Collider other)
+    {
+        if (receiver.IsDestroyed)
+        {
+            return;
+        }
+        SceneObject obj = receiver.SceneObject;
+        SendToObject(kind, obj, other);
+        RigidBody? rb = receiver.attachedBody;
+        if (rb is not null && !rb.IsDestroyed && !ReferenceEquals(rb.SceneObject, obj))
+        {
+            SendToObject(kind, rb.SceneObject, other);
+        }
+    }
+
+    private static void SendToObject(TriggerEvent kind, SceneObject obj, Collider other)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+            {
+                return;
+            }
+            if (components[i] is not Behaviour b || b.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEvent.Enter:
+                        b.RunTriggerEnter(other);
+                        break;
+                    case TriggerEvent.Stay:
+                        b.RunTriggerStay(other);
+                        break;
+                    default:
+                        b.RunTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private static bool Overlaps(Collider a, Collider b)
+    {
+        RigidBodyShape shapeA = a.shape!;
+        RigidBodyShape shapeB = b.shape!;
+        if (JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
+        {
+            return false;
+        }
+        JQuaternion orientationA = a.body!.Orientation;
+        JQuaternion orientationB = b.body!.Orientation;
+        JVector positionA = a.body.Position;
+        JVector positionB = b.body.Position;
+        return NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB);
+    }
+
+    private static ulong Key(Collider a, Collider b)
+    {
+        uint low = (uint)Math.Min(a.id, b.id);
+        uint high = (uint)Math.Max(a.id, b.id);
+        return ((ulong)low << 32) | high;
+    }
+
+    private sealed class ColliderIdOrder : IComparer<Collider>
+    {
+        public static readonly ColliderIdOrder Instance = new();
+
+        public int Compare(Collider? x, Collider? y) => x!.id.CompareTo(y!.id);
+    }
+
+    private sealed class PairKeyOrder : IComparer<TriggerPair>
+    {
+        public static readonly PairKeyOrder Instance = new();
+
+        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+    }
+}
