@@ -65,7 +65,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Before the simulation: kinematic bodies head for their transforms, simulated ones gather forces and gravity.</summary>
     private void PrepareBodies(float step)
     {
-        Vector3 gravity = Gravity;
+        JVector gravity = Gravity;
+        if (!world.Gravity.Equals(gravity))
+        {
+            world.Gravity = gravity;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             RigidBody rb = bodies[i];
@@ -86,10 +90,9 @@ public sealed partial class PhysicsWorld
             }
             rb.ApplyPendingAngularImpulse();
             rb.ApplyPendingForces(step);
-            if (rb.UseGravity && body.IsActive)
+            if (body.AffectedByGravity != rb.UseGravity)
             {
-                JVector impulse = gravity * (rb.Mass * step);
-                body.ApplyImpulse(impulse, wakeup: false);
+                body.AffectedByGravity = rb.UseGravity;
             }
             float linear = Damping(rb.Drag, step);
             float angular = Damping(rb.AngularDrag, step);

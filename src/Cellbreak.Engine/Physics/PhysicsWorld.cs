@@ -13,7 +13,7 @@ namespace Cellbreak.Engine;
 /// <para>
 /// Each fixed step (<see cref="RuntimeModule.PhysicsStep"/>, after the behaviours' physics-step
 /// calls): character motors fall under gravity; moved objects carry their colliders and kinematic
-/// bodies along; forces and gravity turn into velocity; the simulation advances; simulated bodies
+/// bodies along; forces turn into velocity; the simulation advances; simulated bodies
 /// write their pose to their transforms; then trigger exits, enters and stays are delivered (see
 /// <c>PhysicsWorld.Triggers.cs</c>). At the end of every frame moved colliders are brought up to
 /// date again, so that queries in the next frame see where things stood when it began.
@@ -41,14 +41,13 @@ public sealed partial class PhysicsWorld : RuntimeModule
     {
         world = new World
         {
-            Gravity = JVector.Zero,
             SubstepCount = 2,
             BroadPhaseFilter = new ContactFilter(this),
         };
         InitialiseQueries();
     }
 
-    /// <summary>Gravity in metres per second squared; the world applies it itself so that every step counts exactly.</summary>
+    /// <summary>Gravity in metres per second squared. Like any steady force it reaches a body from its second simulated step on.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Number of colliders taking part.</summary>
@@ -155,7 +154,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         Transform t = rb.Transform;
         JitterBody body = world.CreateRigidBody();
         body.Tag = rb;
-        body.AffectedByGravity = false;
+        body.AffectedByGravity = rb.UseGravity;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         rb.poseVersion = t.PoseVersion;
