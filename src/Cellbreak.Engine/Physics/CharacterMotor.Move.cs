@@ -21,7 +21,11 @@ public sealed partial class CharacterMotor
         }
         Transform t = Transform;
         Vector3 scale = Abs(t.LossyScale);
-        var shape = new MoveShape(physics, this, ScaledRadius(scale), ScaledHalfSegment(scale), MathF.Max(SkinWidth, 1e-4f));
+        float radius = ScaledRadius(scale);
+        float skin = Math.Clamp(SkinWidth, 1e-4f, radius * 0.5f);
+        // Moves sweep a capsule smaller by the skin and stop a skin short, so the real capsule ends
+        // flush with what it meets: feet on the floor, shoulder against the wall, never inside them.
+        var shape = new MoveShape(physics, this, radius - skin, ScaledHalfSegment(scale), skin);
         Vector3 start = WorldCenter(t);
         Vector3 center = physics.Depenetrate(this, shape.Radius, shape.HalfSegment, start);
 
@@ -61,7 +65,7 @@ public sealed partial class CharacterMotor
     private MoveResult Pass(in MoveShape shape, Vector3 center, Vector3 horizontal, float vertical, bool stepUp)
     {
         var result = new MoveResult { GroundNormal = Vector3.UnitY };
-        float footY = center.Y - shape.HalfSegment - shape.Radius;
+        float footY = center.Y - shape.HalfSegment - shape.Radius - shape.Skin;
         bool wasGrounded = IsGrounded;
 
         float climbed = 0;
@@ -87,10 +91,17 @@ public sealed partial class CharacterMotor
         if (reach > 0)
         {
             if (shape.World.SweepCapsule(this, shape.Radius, shape.HalfSegment, center, -Vector3.UnitY, reach + shape.Skin,
-                    out float distance, out Vector3 normal, out _))
+                    out float distance, out Vector3 normal, out Vector3 point))
             {
                 float travel = MathF.Max(distance - shape.Skin, 0);
-                if (IsWalkable(normal))
+                if (!IsWalkable(normal) && GroundAtEdge(shape, center, point, out Vector3 top))
+                {
+                    // The round bottom rests on an edge: what counts is the flat top beyond it (a stair, a kerb).
+                    normal = top;
+                }
+                // Ground higher than a step above the feet is the corner of something too tall to stand on.
+                bool withinStep = point.Y <= footY + StepOffset + shape.Skin;
+                if (IsWalkable(normal) && withinStep)
                 {
                     center.Y -= MathF.Min(travel, reach);
                     result.Grounded = true;
@@ -110,6 +121,24 @@ public sealed partial class CharacterMotor
         }
         result.Center = center;
         return result;
+    }
+
+    /// <summary>
+    /// When the capsule's round bottom touches the corner of an edge the contact normal is steep,
+    /// though the edge's top may be level: look just past the corner, straight down, for the surface
+    /// there. A true steep slope gives its own steep normal back.
+    /// </summary>
+    private bool GroundAtEdge(in MoveShape shape, Vector3 center, Vector3 contact, out Vector3 normal)
+    {
+        normal = default;
+        var outward = new Vector3(contact.X - center.X, 0, contact.Z - center.Z);
+        if (outward.LengthSquared() < 1e-10f)
+        {
+            return false;
+        }
+        const float Lift = 0.05f;
+        Vector3 origin = contact + Vector3.Normalize(outward) * 0.02f + new Vector3(0, Lift, 0);
+        return shape.World.RaycastDownForMotor(this, origin, Lift + 0.05f, out _, out normal) && IsWalkable(normal);
     }
 
     /// <summary>Moves straight up by at most <paramref name="height"/>, stopping under a ceiling; returns the height gained.</summary>

@@ -44,7 +44,7 @@ public sealed partial class CharacterMotor : CapsuleCollider
     /// <summary>The normal of the ground under the motor (world up while airborne).</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
 
-    /// <summary>What the last move touched.</summary>
+    /// <summary>What the last call of <see cref="Move"/> touched (falling under gravity leaves it as it was).</summary>
     public CollisionFlags CollisionFlags { get; private set; }
 
     /// <summary>How far the last move actually went.</summary>
@@ -65,7 +65,9 @@ public sealed partial class CharacterMotor : CapsuleCollider
             VerticalSpeed = 0;
         }
         VerticalSpeed += world.Gravity.Y * step;
+        CollisionFlags moved = CollisionFlags;
         CollisionFlags flags = Move(new Vector3(0, VerticalSpeed * step, 0));
+        CollisionFlags = moved;
         if ((IsGrounded && VerticalSpeed < 0) || ((flags & CollisionFlags.Above) != 0 && VerticalSpeed > 0))
         {
             VerticalSpeed = 0;

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         SetFilter(motor.CollisionMask, includeTriggers: false, motor);
+        queryDirection = direction;
         JQuaternion upright = JQuaternion.Identity;
         JVector position = center;
         JVector sweep = direction;
@@ -34,6 +35,16 @@ public sealed partial class PhysicsWorld
         surfaceNormal = -(Vector3)normal;
         point = pointB;
         return true;
+    }
+
+    /// <summary>The nearest collider that stops the motor straight below <paramref name="origin"/>, within <paramref name="distance"/>.</summary>
+    internal bool RaycastDownForMotor(CharacterMotor motor, Vector3 origin, float distance, out float hitDistance, out Vector3 surfaceNormal)
+    {
+        SetFilter(motor.CollisionMask, includeTriggers: false, motor);
+        bool hit = world.DynamicTree.RayCast(origin, -JVector.UnitY, distance, rayAccept, rayNearest, out _, out JVector normal, out hitDistance);
+        queryMotor = null;
+        surfaceNormal = normal;
+        return hit;
     }
 
     /// <summary>Pushes an upright capsule out of the solid colliders it overlaps; returns where it ends up.</summary>

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         SetFilter(mask, includeTriggers, null);
+        queryDirection = unit;
         JVector position = origin;
         JVector sweep = unit;
         if (!world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, sweepAccept, sweepNearest,
@@ -230,8 +231,16 @@ public sealed partial class PhysicsWorld
 
     private static bool StartsInside(DynamicTree.RayCastResult result) => result.Lambda <= 0 && result.Normal.LengthSquared() == 0;
 
-    /// <summary>Sweeps that start inside a collider report it at distance zero with no normal; they are moved out of it instead.</summary>
-    private static bool AcceptSweepHit(DynamicTree.SweepCastResult result) => !(result.Lambda <= 0 && result.Normal.LengthSquared() == 0);
+    /// <summary>
+    /// A sweep that starts inside a collider reports it at distance zero with no normal, and one
+    /// that starts touching reports it even when moving away: neither stops the sweep. (Overlaps
+    /// are pushed out of instead.) The sweep's normal points from the moving shape into the collider.
+    /// </summary>
+    private bool AcceptSweepHit(DynamicTree.SweepCastResult result)
+    {
+        Vector3 normal = result.Normal;
+        return normal.LengthSquared() > 0 && Vector3.Dot(normal, queryDirection) > 1e-4f;
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
