@@ -16,6 +16,7 @@ public abstract class Collider : Behaviour
 
     // Kept by the physics world while the collider is registered with it.
     internal PhysicsWorld? world;
+    internal Transform? cachedTransform;
     internal int id;
     internal int registeredIndex = -1;
     internal RigidBody? attachedBody;

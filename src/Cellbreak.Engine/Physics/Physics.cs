@@ -10,7 +10,15 @@ namespace Cellbreak.Engine;
 public static class Physics
 {
     /// <summary>The running app's physics world.</summary>
-    public static PhysicsWorld World => Runtime.Current.Module<PhysicsWorld>();
+    public static PhysicsWorld World
+    {
+        get
+        {
+            // The lookup of an existing module allocates nothing, so guards may cast rays every frame.
+            Runtime runtime = Runtime.Current;
+            return runtime.ExistingModule<PhysicsWorld>() ?? runtime.Module<PhysicsWorld>();
+        }
+    }
 
     /// <summary>Gravity in metres per second squared (default 9.81 downwards).</summary>
     public static Vector3 Gravity

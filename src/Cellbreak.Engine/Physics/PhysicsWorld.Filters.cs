@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Cellbreak.Engine;
 
@@ -81,7 +82,9 @@ public sealed partial class PhysicsWorld
             {
                 return true;
             }
-            return !a.IsTrigger && !b.IsTrigger && owner.MayTouch(a, b);
+            // Only a simulated body needs contacts: a walking guard brushing a wall needs none.
+            bool simulated = a.body is { MotionType: MotionType.Dynamic } || b.body is { MotionType: MotionType.Dynamic };
+            return simulated && !a.IsTrigger && !b.IsTrigger && owner.MayTouch(a, b);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -18,7 +19,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            Transform t = c.Transform;
+            Transform t = c.cachedTransform!;
             if (t.PoseVersion != c.poseVersion)
             {
                 SyncCollider(c, t);
@@ -42,11 +43,25 @@ public sealed partial class PhysicsWorld
             JitterBody body = c.body!;
             Vector3 position = c.WorldCenter(t);
             Quaternion rotation = c.ShapeRotation(t);
-            if (Vector3.DistanceSquared(position, body.Position) > PoseTolerance * PoseTolerance
-                || !SameRotation(rotation, body.Orientation))
+            bool moved = Vector3.DistanceSquared(position, body.Position) > PoseTolerance * PoseTolerance;
+            bool turned = !SameRotation(rotation, body.Orientation);
+            if (moved || turned)
             {
-                body.Position = position;
-                body.Orientation = rotation;
+                if (body.MotionType == MotionType.Static)
+                {
+                    // Placing a fixed body is several times dearer than placing a kinematic one, and
+                    // what moved once (a guard, a door leaf) is likely to move again.
+                    body.MotionType = MotionType.Kinematic;
+                }
+                // Each of the two updates the body's place in the tree: make only the one needed.
+                if (turned)
+                {
+                    body.Orientation = rotation;
+                }
+                if (moved)
+                {
+                    body.Position = position;
+                }
                 c.hasMoved = true;
             }
         }

@@ -167,7 +167,8 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
-        found.Sort(PairKeyOrder.Instance);
+        // A span sort with a static comparison allocates nothing, unlike a list sort with a comparer.
+        CollectionsMarshal.AsSpan(found).Sort(static (x, y) => x.Key.CompareTo(y.Key));
     }
 
     /// <summary>Compares this step's overlaps with the last step's pairs: ended pairs owe an exit, new ones an enter.</summary>
@@ -340,12 +341,5 @@ public sealed partial class PhysicsWorld
         public static readonly ColliderIdOrder Instance = new();
 
         public int Compare(Collider? x, Collider? y) => x!.id.CompareTo(y!.id);
-    }
-
-    private sealed class PairKeyOrder : IComparer<TriggerPair>
-    {
-        public static readonly PairKeyOrder Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
     }
 }

@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
             return;
         }
         c.world = this;
+        c.cachedTransform = c.Transform;
         EnsureId(c);
         c.registeredIndex = colliders.Count;
         colliders.Add(c);
@@ -302,7 +303,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
         if (rb is null)
         {
             JitterBody body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
+            // A character motor moves all the time; anything else is fixed until it is seen to move.
+            body.MotionType = c is CharacterMotor || c.hasMoved ? MotionType.Kinematic : MotionType.Static;
             body.Tag = c;
             body.AddShape(core, MassInertiaUpdateMode.Preserve);
             body.Position = c.WorldCenter(t);
