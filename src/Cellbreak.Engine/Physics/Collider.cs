@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     internal bool ownsBody;
     internal int poseVersion;
     internal Vector3 syncedScale;
+    internal Transform? syncedParent;
     internal Vector3 offsetInBody;
     internal Quaternion rotationInBody = Quaternion.Identity;
     internal bool hasMoved;

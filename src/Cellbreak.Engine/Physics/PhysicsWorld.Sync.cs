@@ -31,8 +31,10 @@ public sealed partial class PhysicsWorld
     {
         Vector3 scale = Collider.Abs(t.LossyScale);
         c.poseVersion = t.PoseVersion;
-        if (Vector3.DistanceSquared(scale, c.syncedScale) > PoseTolerance * PoseTolerance)
+        bool reparented = !ReferenceEquals(t.Parent, c.syncedParent);
+        if (reparented || Vector3.DistanceSquared(scale, c.syncedScale) > PoseTolerance * PoseTolerance)
         {
+            // A new size needs a new shape; a new parent may put the collider on another body (a key taken into a hand).
             c.hasMoved = true;
             Detach(c);
             Attach(c);

@@ -298,6 +298,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         Vector3 scale = Collider.Abs(t.LossyScale);
         RigidBodyShape core = c.CreateShape(scale);
         c.syncedScale = scale;
+        c.syncedParent = t.Parent;
         RigidBody? rb = FindBody(c);
         c.attachedBody = rb;
         if (rb is null)

@@ -209,6 +209,45 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Changing_a_colliders_size_centre_or_trigger_flag_takes_effect_at_once()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider? box = null;
+        host.Build(scene => box = scene.Box("crate", new Vector3(0, 0, 5), Vector3.One).GetComponent<BoxCollider>());
+        float Distance() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, out RayHit hit) ? hit.Distance : -1;
+
+        box!.Size = new Vector3(1, 1, 3);
+        float longer = Distance();
+        box.Center = new Vector3(0, 0, 1);
+        float shifted = Distance();
+        box.IsTrigger = true;
+        float asTrigger = Distance();
+
+        Assert.Equal(3.5f, longer, 3);
+        Assert.Equal(4.5f, shifted, 3);
+        Assert.Equal(-1, asTrigger);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigid_body_moves_with_that_body()
+    {
+        using var host = new HeadlessHost();
+        SceneObject? key = null;
+        RigidBody? hand = null;
+        host.Build(scene =>
+        {
+            key = scene.Box("key", new Vector3(3, 0, 0), new Vector3(0.2f));
+            SceneObject arm = scene.Create("arm");
+            hand = arm.AddComponent(new RigidBody { IsKinematic = true });
+        });
+        key!.Transform.SetParent(hand!.Transform, keepWorldPose: false);
+        host.Step();
+
+        Assert.Same(hand, key.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Contains(key.GetComponent<BoxCollider>()!, hand.Colliders);
+    }
+
+    [Fact]
     public void A_hit_on_a_part_below_a_rigid_body_names_that_body()
     {
         using var host = new HeadlessHost();
