@@ -7,7 +7,9 @@ namespace Cellbreak.Engine;
 /// A collision shape on a scene object; a trigger collider detects overlaps without blocking.
 /// It follows its object's world pose and layer, and takes part only while it is enabled and its
 /// object is active. Colliders on an object with a <see cref="RigidBody"/> (or below one) move
-/// with that body; all others are fixed in the world until their object is moved.
+/// with that body; all others are fixed in the world until their object is moved. Trigger events
+/// need at least one side that moves: one with a rigid body, a character motor, or one whose
+/// object has moved since it was enabled (see <see cref="PhysicsWorld"/>'s trigger rules).
 /// </summary>
 public abstract class Collider : Behaviour
 {

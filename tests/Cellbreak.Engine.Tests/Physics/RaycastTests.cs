@@ -182,6 +182,41 @@ public class RaycastTests
         Assert.Equal(expected, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData("box turned a quarter about Y", 1.5f, 1, 1)]
+    [InlineData("sphere on a scaled object", 1, 1, 1)]
+    [InlineData("capsule lying along X", 1.5f, 0.5f, 0.5f)]
+    public void Bounds_enclose_the_shape_at_its_object_pose(string kind, float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        Collider? collider = null;
+        host.Build(scene =>
+        {
+            SceneObject o = scene.Create(kind);
+            o.Transform.Position = new Vector3(10, 0, 0);
+            collider = kind switch
+            {
+                "box turned a quarter about Y" => o.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 3) }),
+                "sphere on a scaled object" => o.AddComponent(new SphereCollider { Radius = 0.25f }),
+                _ => o.AddComponent(new CapsuleCollider { Radius = 0.5f, Height = 3 }),
+            };
+            o.Transform.Rotation = kind.StartsWith("box") ? Rotations.Yaw(90) : Rotations.Euler(0, 0, 90);
+            o.Transform.LocalScale = kind.StartsWith("sphere") ? new Vector3(1, 4, 2) : Vector3.One;
+        });
+
+        BoundingBox bounds = collider!.Bounds;
+
+        Assert.Equal(10, bounds.Center.X, 3);
+        Assert.Equal(new Vector3(x, y, z) * 2, bounds.Size, new Vector3Tolerance(1e-3f));
+    }
+
+    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Fact]
     public void A_collider_follows_its_moved_object_and_leaves_the_world_while_switched_off()
     {
