@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
             // Bodies already resting on each other must let go now, not when they next wake.
             a.body?.ClearContactCache();
             b.body?.ClearContactCache();
+            a.attachedBody?.WakeUp();
+            b.attachedBody?.WakeUp();
         }
     }
 

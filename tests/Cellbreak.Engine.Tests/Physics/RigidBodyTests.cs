@@ -286,22 +286,28 @@ public class RigidBodyTests
         }
     }
 
-    [Fact]
-    public void Ignored_pairs_let_a_body_fall_through_the_floor_it_ignores()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ignoring_the_floor_lets_a_body_fall_through_it_even_when_already_resting_on_it(bool resting)
     {
         using var host = new HeadlessHost();
         RigidBody? ghost = null;
         RigidBody? solid = null;
         host.Build(scene =>
         {
-            SceneObject floor = scene.Floor();
+            scene.Floor();
             ghost = scene.Crate("dead body", new Vector3(0, 1, 0));
             solid = scene.Crate("crate", new Vector3(3, 1, 0));
         });
+        if (resting)
+        {
+            host.Steps(60);
+        }
         Engine.Physics.IgnoreCollision(ghost!.GetComponent<BoxCollider>()!, host.Scene.FindObject("floor")!.GetComponent<BoxCollider>()!);
         host.Steps(60);
 
-        Assert.True(ghost.Transform.Position.Y < -2);
+        Assert.True(ghost.Transform.Position.Y < -2, $"stayed at {ghost.Transform.Position}");
         Assert.Equal(0.5f, solid!.Transform.Position.Y, 1);
     }
 
