@@ -302,7 +302,7 @@ public class RigidBodyTests
         });
         if (resting)
         {
-            host.Steps(60);
+            Assert.True(host.RunUntil(() => ghost!.IsSleeping, 10));
         }
         Engine.Physics.IgnoreCollision(ghost!.GetComponent<BoxCollider>()!, host.Scene.FindObject("floor")!.GetComponent<BoxCollider>()!);
         host.Steps(60);
