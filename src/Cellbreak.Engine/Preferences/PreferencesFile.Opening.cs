@@ -28,7 +28,7 @@ internal sealed partial class PreferencesFile
         var file = new PreferencesFile(path);
         try
         {
-            file.ConnectAndLoad(into);
+            file.Connect(into);
             return file;
         }
         catch (Exception e) when (IsDamage(e))
@@ -53,7 +53,7 @@ internal sealed partial class PreferencesFile
 
         try
         {
-            file.ConnectAndLoad(into);
+            file.Connect(into);
             return file;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or DamagedFileException)
@@ -63,19 +63,6 @@ internal sealed partial class PreferencesFile
             Log.Error($"Preferences file '{path}' cannot be made again ({e.Message}); preferences are kept in memory for this run.");
             return null;
         }
-    }
-
-    private void ConnectAndLoad(Dictionary<string, StoredValue> into)
-    {
-        Connect();
-        // Reading every row touches every page of the table, but not the free pages and the
-        // index structure; the check covers those, and costs next to nothing at this size.
-        string? check = Execute(connection!, "PRAGMA quick_check") as string;
-        if (check != "ok")
-        {
-            throw new DamagedFileException($"integrity check: {check}");
-        }
-        ReadRows(connection!, into);
     }
 
     private static void ReadRows(SqliteConnection c, Dictionary<string, StoredValue> into)

@@ -92,7 +92,12 @@ internal sealed partial class PreferencesFile : IDisposable
         failing = true;
     }
 
-    private void Connect()
+    /// <summary>
+    /// Opens the file, checks it and, when <paramref name="into"/> is given, loads it. Everything
+    /// that can find a file damaged or foreign runs before the first change to it, so a file that
+    /// is moved aside is moved as it was found.
+    /// </summary>
+    private void Connect(Dictionary<string, StoredValue>? into)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -104,6 +109,7 @@ internal sealed partial class PreferencesFile : IDisposable
             DefaultTimeout = BusyTimeoutMilliseconds / 1000,
         };
         var c = new SqliteConnection(builder.ToString());
+        SqliteCommand? command = null;
         try
         {
             c.Open();
@@ -113,23 +119,35 @@ internal sealed partial class PreferencesFile : IDisposable
                 throw new SqliteException("attempt to write a readonly database", SQLitePCL.raw.SQLITE_READONLY);
             }
             Execute(c, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+            // Reading every row touches every page of the table, but not the free pages and the
+            // index structure; the check covers those, and costs next to nothing at this size.
+            string? check = Execute(c, "PRAGMA quick_check") as string;
+            if (check != "ok")
+            {
+                throw new DamagedFileException($"integrity check: {check}");
+            }
+            Execute(c, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID");
+            command = c.CreateCommand();
+            command.CommandText = UpsertSql;
+            command.Parameters.AddWithValue("$key", "");
+            command.Parameters.AddWithValue("$value", 0);
+            command.Prepare();
+            if (into is not null)
+            {
+                ReadRows(c, into);
+            }
             string? mode = Execute(c, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
                 Log.Warning($"Preferences file '{Path}' runs in journal mode '{mode}' instead of WAL.");
             }
             Execute(c, "PRAGMA synchronous = FULL");
-            Execute(c, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID");
-            SqliteCommand command = c.CreateCommand();
-            command.CommandText = UpsertSql;
-            command.Parameters.AddWithValue("$key", "");
-            command.Parameters.AddWithValue("$value", 0);
-            command.Prepare();
             connection = c;
             upsert = command;
         }
         catch
         {
+            command?.Dispose();
             c.Dispose();
             throw;
         }
@@ -150,6 +168,7 @@ internal sealed partial class PreferencesFile : IDisposable
             Log.Warning($"Preferences file '{Path}' is gone; writing it again from memory.");
         }
         Disconnect();
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         // A write-ahead log left without its database belongs to the removed file; a new file
         // would replay its pages.
         if (!File.Exists(Path))
@@ -157,8 +176,7 @@ internal sealed partial class PreferencesFile : IDisposable
             File.Delete(Path + "-wal");
             File.Delete(Path + "-shm");
         }
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        Connect();
+        Connect(into: null);
         SaveMany(all.Keys, all);
     }
 

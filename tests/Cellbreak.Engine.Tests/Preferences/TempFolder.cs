@@ -1,7 +1,7 @@
 namespace Cellbreak.Engine.Tests.Preferences;
 
 /// <summary>A fresh folder under the system's temp folder, removed with everything in it.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
