@@ -19,16 +19,13 @@ namespace Cellbreak.Engine;
 public sealed class PreferencesStore : IDisposable
 {
     private static PreferencesStore? shared;
-    private readonly Dictionary<string, StoredValue> values = [];
+    private readonly Dictionary<string, StoredValue> values;
     private readonly PreferencesFile? file;
 
-    private PreferencesStore(PreferencesFile? file, Dictionary<string, StoredValue>? loaded)
+    private PreferencesStore(PreferencesFile? file, Dictionary<string, StoredValue> values)
     {
         this.file = file;
-        if (loaded is not null)
-        {
-            values = loaded;
-        }
+        this.values = values;
     }
 
     /// <summary>The app's store, opened in <see cref="DataFolder.Resolve"/> on first use.</summary>
@@ -43,7 +40,7 @@ public sealed class PreferencesStore : IDisposable
     }
 
     /// <summary>A store that lives only in memory.</summary>
-    public static PreferencesStore InMemory() => new(null, null);
+    public static PreferencesStore InMemory() => new(null, []);
 
     /// <summary>
     /// Opens the store kept in <paramref name="folder"/> (created when missing), in the file
