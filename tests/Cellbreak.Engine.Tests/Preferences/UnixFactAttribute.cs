@@ -16,5 +16,9 @@ internal sealed class UnixFactAttribute : FactAttribute
             // Root ignores permissions; the test then drops to another user with setpriv.
             Skip = "runs as root, and setpriv is missing to drop to another user";
         }
+        else if (Environment.IsPrivilegedProcess && PreferencesTool.BlockedForOtherUsers() is string blocked)
+        {
+            Skip = $"runs as root, and the user it drops to cannot reach {blocked}";
+        }
     }
 }
