@@ -1,33 +1,26 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Cellbreak.Bench.Quick;
+using Cellbreak.Bench.Fixtures;
 using Cellbreak.Engine;
 
 namespace Cellbreak.Bench.Benchmarks;
 
-/// <summary>Queries and a frame with a physics step in the 2,000-box level of <see cref="PhysicsFigures"/>.</summary>
+/// <summary>Queries and a frame with a physics step in the 2,000-box <see cref="PhysicsLevel"/>.</summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
     private readonly RayHit[] buffer = new RayHit[32];
     private readonly Collider[] overlaps = new Collider[32];
-    private readonly List<Transform> guards = [];
     private readonly LayerMask mask = LayerMask.Of(0, 8, 27);
-    private HeadlessHost host = null!;
-    private int frame;
+    private PhysicsLevel level = null!;
 
     /// <summary>Builds the level and lets its bodies settle.</summary>
     [GlobalSetup]
-    public void Setup()
-    {
-        host = new HeadlessHost(seed: 7);
-        host.Build(scene => PhysicsFigures.BuildLevel(scene, guards));
-        host.Step(200, Clock.FixedStep);
-    }
+    public void Setup() => level = new PhysicsLevel();
 
     /// <summary>Shuts the app down.</summary>
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => level.Dispose();
 
     /// <summary>Every hit of a 30 m guard's sight ray across the level, into a reused buffer.</summary>
     [Benchmark]
@@ -43,15 +36,5 @@ public class PhysicsBenchmarks
 
     /// <summary>One frame with one physics step while 40 guards' capsules walk.</summary>
     [Benchmark]
-    public void FrameWithWalkingGuards()
-    {
-        frame++;
-        for (int g = 0; g < guards.Count; g++)
-        {
-            float a = (frame + g * 37) * 0.01f;
-            Transform t = guards[g];
-            t.Position = new Vector3(MathF.Round(t.Position.X / 5) * 5 + MathF.Sin(a) * 2, 0.9f, MathF.Round(t.Position.Z / 5) * 5 + MathF.Cos(a) * 2);
-        }
-        host.Step(1, Clock.FixedStep);
-    }
+    public void FrameWithWalkingGuards() => level.WalkFrame();
 }
