@@ -25,7 +25,7 @@ public sealed partial class CharacterMotor
         float skin = Math.Clamp(SkinWidth, 1e-4f, radius * 0.5f);
         // Moves sweep a capsule smaller by the skin and stop a skin short, so the real capsule ends
         // flush with what it meets: feet on the floor, shoulder against the wall, never inside them.
-        var shape = new MoveShape(physics, this, radius - skin, ScaledHalfSegment(scale), skin);
+        var shape = new MoveShape(physics, radius - skin, ScaledHalfSegment(scale), skin);
         Vector3 start = WorldCenter(t);
         Vector3 center = physics.Depenetrate(this, shape.Radius, shape.HalfSegment, start);
 
@@ -51,7 +51,7 @@ public sealed partial class CharacterMotor
         return result.Flags;
     }
 
-    private readonly record struct MoveShape(PhysicsWorld World, CharacterMotor Motor, float Radius, float HalfSegment, float Skin);
+    private readonly record struct MoveShape(PhysicsWorld World, float Radius, float HalfSegment, float Skin);
 
     private struct MoveResult
     {

@@ -68,6 +68,6 @@ public static class Physics
     /// <summary>Stops (or restores) contacts and trigger events between every collider of two layers.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
 
-    /// <summary>Brings colliders of objects moved since the last step up to date before a query.</summary>
+    /// <summary>Moves the shapes of colliders whose objects moved since the last step or frame, before a query that must see this instant.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

@@ -18,7 +18,8 @@ namespace Cellbreak.Engine;
 /// told about the other collider. Within a step the order is fixed: first exits, then enters,
 /// then stays, each in the order the colliders were first enabled. A pair that begins gets its
 /// enter in that step and a stay in every later step. Switching off or destroying either side
-/// while inside delivers its exit at the next step, to whichever side is still active.
+/// while inside delivers its exit at the next step, to whichever side is still active. Loading
+/// another scene ends every pair without exits.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld

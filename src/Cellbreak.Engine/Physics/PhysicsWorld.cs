@@ -21,7 +21,9 @@ namespace Cellbreak.Engine;
 /// <para>
 /// Every collider has a shape in one bounding-volume tree. A collider without a rigid body sits
 /// on a fixed body of its own, which is cheap for the hundreds of walls that never move: only
-/// transforms whose pose changed (<see cref="Transform.PoseVersion"/>) are read at all.
+/// transforms whose pose changed (<see cref="Transform.PoseVersion"/>) are read at all. Once such
+/// a collider is seen to move (a guard walked by its agent, a door leaf) its body turns kinematic,
+/// which is cheaper to move again; contacts are only worked out where a simulated body takes part.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : RuntimeModule
@@ -56,7 +58,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
     /// <summary>Number of rigid bodies taking part.</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>Brings every moved collider and kinematic body up to date before a query that must see this instant.</summary>
+    /// <summary>Moves the shapes of colliders whose objects moved since the last step or frame, for a query that must see this instant (kinematic rigid bodies follow at the next step).</summary>
     public void SyncTransforms() => SyncColliderPoses();
 
     /// <inheritdoc/>
