@@ -77,11 +77,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The module of type <typeparamref name="T"/>, made on first use.</summary>
     public T Module<T>() where T : RuntimeModule, new()
     {
-        if (moduleByType.TryGetValue(typeof(T), out RuntimeModule? found))
-        {
-            return (T)found;
-        }
-        var module = new T { Runtime = this };
+        return moduleByType.TryGetValue(typeof(T), out RuntimeModule? found) ? (T)found : AddModule(new T());
+    }
+
+    private T AddModule<T>(T module) where T : RuntimeModule
+    {
+        module.Runtime = this;
         moduleByType.Add(typeof(T), module);
         int index = modules.FindIndex(m => m.Order > module.Order);
         modules.Insert(index < 0 ? modules.Count : index, module);
