@@ -182,9 +182,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The nearest selectable in <paramref name="direction"/>: its centre must lie ahead of the
-    /// focused one's centre, and sideways distance counts double, so moving down picks the
-    /// element below rather than one far off to the side.
+    /// The nearest selectable in <paramref name="direction"/>: its centre must lie within 45 degrees
+    /// of straight ahead of the focused one's centre, and sideways distance counts double, so
+    /// moving down picks the element below rather than one off to the side, and moving right never
+    /// jumps diagonally to another row.
     /// </summary>
     private static Selectable? Neighbour(NavigationList list, Selectable from, Vector2 direction)
     {
@@ -205,6 +206,10 @@ public sealed partial class UiSystem
                 continue;
             }
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (across >= along)
+            {
+                continue;
+            }
             float score = along + 2 * across;
             if (score < bestScore)
             {
