@@ -19,6 +19,29 @@ public sealed partial class UiSystem
     /// <summary>The selectable with keyboard and gamepad focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>Where the focused selectable shows on screen after the last refresh (the window draws a focus frame there), or null.</summary>
+    public Rect? FocusRect
+    {
+        get
+        {
+            if (Focused is null)
+            {
+                return null;
+            }
+            foreach (NavigationList list in navigation.Values)
+            {
+                foreach ((Selectable s, Rect r) in list.Selectables)
+                {
+                    if (ReferenceEquals(s, Focused))
+                    {
+                        return r;
+                    }
+                }
+            }
+            return null;
+        }
+    }
+
     /// <summary>Puts keyboard and gamepad focus on <paramref name="selectable"/> (null clears it).</summary>
     public void Focus(Selectable? selectable)
     {

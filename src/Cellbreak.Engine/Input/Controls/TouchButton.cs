@@ -53,6 +53,9 @@ public sealed class TouchButton : Button
         Control.Release();
     }
 
+    /// <inheritdoc/>
+    protected override bool LooksHeld => control is { IsHeld: true };
+
     /// <summary>The text the label shows: caption, and the key hint on a second line.</summary>
     public string LabelText
     {
