@@ -40,8 +40,10 @@ public static class UiPainter
         EngineRect screen = new(0, 0, windowWidth, windowHeight);
         EngineRect clip = screen;
         bool scissor = false;
-        foreach (UiDrawItem item in ui.DrawList)
+        IReadOnlyList<UiDrawItem> list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            UiDrawItem item = list[i];
             if (item.Clip != clip)
             {
                 clip = item.Clip;

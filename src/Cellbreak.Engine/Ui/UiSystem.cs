@@ -174,13 +174,34 @@ public sealed partial class UiSystem : RuntimeModule
     {
         // Inner stacks first, so an outer stack sees the final sizes of the stacks it holds.
         layoutScratch.Clear();
-        root.GetComponentsInChildren(layoutScratch);
+        CollectLayouts(root, layoutScratch);
         for (int i = layoutScratch.Count - 1; i >= 0; i--)
         {
             if (layoutScratch[i].IsActiveAndEnabled)
             {
                 layoutScratch[i].Arrange(TextMeasurer);
             }
+        }
+    }
+
+    private static void CollectLayouts(SceneObject obj, List<StackLayout> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is StackLayout stack)
+            {
+                into.Add(stack);
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectLayouts(children[i].SceneObject, into);
         }
     }
 

@@ -102,13 +102,13 @@ public sealed class TouchControlSystem : RuntimeModule
         UiSystem ui = Runtime.Module<UiSystem>();
         bool mouseCounts = input.CursorLocked || !ui.MousePressOnUi;
 
-        foreach (ControlBinding row in Bindings.Buttons)
+        foreach (ControlBinding row in Bindings.ButtonRows)
         {
             ControlButton button = Button(row.Control);
             bool down = Held(row, input, mouseCounts) && Reachable(button, ui);
             button.SetBinding(down);
         }
-        foreach (StickBinding row in Bindings.Sticks)
+        foreach (StickBinding row in Bindings.StickRows)
         {
             ControlStick stick = Stick(row.Stick);
             stick.SetBinding(StickReachable(stick, ui) ? StickValue(row, input) : Vector2.Zero);
