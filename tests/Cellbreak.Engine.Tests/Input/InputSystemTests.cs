@@ -45,12 +45,14 @@ public sealed class InputSystemTests
         input.Feed.SetTouch(7, new Vector2(100, 100));
         host.Step();
         Assert.Equal(TouchPhase.Began, Assert.Single(input.Touches).Phase);
+        Assert.True(input.PrimaryPointerPressed);
         host.Step();
         Assert.Equal(TouchPhase.Stationary, Assert.Single(input.Touches).Phase);
         input.Feed.SetTouch(7, new Vector2(130, 90));
         host.Step();
         Touch moved = Assert.Single(input.Touches);
         Assert.Equal((TouchPhase.Moved, new Vector2(30, -10)), (moved.Phase, moved.Delta));
+        Assert.Equal((false, new Vector2(130, 90)), (input.PrimaryPointerPressed, input.PrimaryPointerPosition));
         input.Feed.EndTouch(7);
         host.Step();
         Touch ended = Assert.Single(input.Touches);
