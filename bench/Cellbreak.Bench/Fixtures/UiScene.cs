@@ -4,8 +4,8 @@ using Cellbreak.Engine;
 namespace Cellbreak.Bench.Fixtures;
 
 /// <summary>
-/// A gameplay HUD (look area, movement stick, a dozen touch buttons) under a menu canvas with a
-/// scroll view of 40 rows, in a headless app; each frame a finger holds the stick and the mouse
+/// A gameplay HUD (look area, movement stick, a dozen touch buttons), optionally under a menu
+/// canvas with a scroll view of 40 rows, in a headless app; each frame a finger holds the stick and the mouse
 /// moves, so pointer handling, hit tests, bindings and layout all run.
 /// </summary>
 public sealed class UiScene : IDisposable
@@ -14,7 +14,7 @@ public sealed class UiScene : IDisposable
     private readonly InputFeed feed;
     private int frame;
 
-    public UiScene()
+    public UiScene(bool withMenu)
     {
         host = new HeadlessHost();
         host.Build(scene =>
@@ -29,6 +29,10 @@ public sealed class UiScene : IDisposable
                 UiFactory.TouchButton(hud, controls[i], controls[i], controls[i]).Rect.AnchoredPosition = new Vector2(-60 - 170 * (i % 4), -60 - 170 * (i / 4));
             }
 
+            if (!withMenu)
+            {
+                return;
+            }
             Canvas menu = UiFactory.Canvas(scene, "Menu", sortOrder: 5);
             UiRect panel = UiFactory.Element(menu, "Panel").Place(Vector2.Zero, new Vector2(40, 40), new Vector2(620, 900));
             UiFactory.Panel(panel, "Back");

@@ -8,7 +8,14 @@ public static class UiFigures
     /// <summary>Time and managed allocation per frame.</summary>
     public static IEnumerable<(string Name, double Value, string Unit)> Run()
     {
-        using var scene = new UiScene();
+        double hud;
+        using (var gameplay = new UiScene(withMenu: false))
+        {
+            hud = Timing.NanosecondsPer(gameplay.Frame, 1);
+        }
+        yield return ("ui gameplay HUD frame (12 touch buttons, a stick, a look area, bindings; layout twice)", hud / 1000, "us");
+
+        using var scene = new UiScene(withMenu: true);
         double ns = Timing.NanosecondsPer(scene.Frame, 1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 1000;
@@ -17,7 +24,7 @@ public static class UiFigures
             scene.Frame();
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        yield return ("ui frame (HUD of 12 buttons and a stick, menu with 40 rows, layout twice)", ns / 1000, "us");
+        yield return ("ui frame with the HUD under a menu of 40 rows", ns / 1000, "us");
         yield return ("ui managed allocation per frame", bytes, "bytes");
     }
 }

@@ -101,7 +101,8 @@ public sealed partial class UiSystem : RuntimeModule
 
     /// <summary>
     /// True when a press at the middle of <paramref name="widget"/> would reach it: it is active,
-    /// on an enabled canvas, and nothing catching pointers lies over it (a blocker, a panel).
+    /// on an enabled canvas, and nothing catching pointers lies over it (a blocker, a panel), as
+    /// the UI stood at the last refresh.
     /// </summary>
     public bool IsReachable(UiWidget widget)
     {
@@ -109,8 +110,7 @@ public sealed partial class UiSystem : RuntimeModule
         {
             return false;
         }
-        Rect r = widget.Rect.ScreenRect;
-        UiWidget? top = WidgetAt(r.Center);
+        UiWidget? top = WidgetAt(widget.LastScreenRect.Center);
         return top is not null && (ReferenceEquals(top, widget) || top.SceneObject.Transform.IsChildOf(widget.Transform));
     }
 
@@ -226,6 +226,10 @@ public sealed partial class UiSystem : RuntimeModule
         Rect childClip = clip;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is UiWidget widget)
+            {
+                widget.LastScreenRect = screenRect;
+            }
             switch (components[i])
             {
                 case Selectable s when s.IsActiveAndEnabled:
