@@ -31,7 +31,10 @@ public sealed partial class Runtime : IDisposable
     private List<Component> destroyComponents = [];
     private readonly Stack<List<SceneObject>> listPool = new();
     private readonly Dictionary<Type, RuntimeModule> moduleByType = [];
-    private readonly List<RuntimeModule> modules = [];
+    // Hooks walk an array copy, so a module made from inside another module's hook (the UI
+    // asking for input on its first frame) joins at the next hook instead of breaking this one.
+    private readonly List<RuntimeModule> moduleList = [];
+    private RuntimeModule[] modules = [];
     private bool disposed;
 
     /// <summary>Starts an app and makes it <see cref="Current"/>.</summary>
@@ -77,15 +80,22 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The module of type <typeparamref name="T"/>, made on first use.</summary>
     public T Module<T>() where T : RuntimeModule, new()
     {
-        return moduleByType.TryGetValue(typeof(T), out RuntimeModule? found) ? (T)found : AddModule(new T());
+        if (moduleByType.TryGetValue(typeof(T), out RuntimeModule? found))
+        {
+            return (T)found;
+        }
+        return (T)AddModule(new T());
     }
 
-    private T AddModule<T>(T module) where T : RuntimeModule
+    // Kept apart from Module<T>: the lambda's closure would otherwise be allocated on every lookup,
+    // and modules are looked up many times a frame.
+    private RuntimeModule AddModule(RuntimeModule module)
     {
         module.Runtime = this;
-        moduleByType.Add(typeof(T), module);
-        int index = modules.FindIndex(m => m.Order > module.Order);
-        modules.Insert(index < 0 ? modules.Count : index, module);
+        moduleByType.Add(module.GetType(), module);
+        int index = moduleList.FindIndex(m => m.Order > module.Order);
+        moduleList.Insert(index < 0 ? moduleList.Count : index, module);
+        modules = [.. moduleList];
         return module;
     }
 
