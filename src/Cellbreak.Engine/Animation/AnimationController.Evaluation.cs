@@ -57,7 +57,8 @@ public sealed partial class AnimationController
                 l.SourceFresh = false;
             }
             l.Elapsed += step;
-            if (l.Elapsed >= l.Duration)
+            // A fade of 0.4 s made of forty 0.01 s frames must end on the fortieth despite rounding.
+            if (l.Elapsed >= l.Duration * (1 - 1e-5f))
             {
                 l.Fading = false;
             }

@@ -25,8 +25,7 @@ internal sealed class PoseBuffer(int channels)
             Positions[c] = target.Positions[c];
             return;
         }
-        // Normalised lerp takes the short way and is exact at the ends and the middle, which is all a cross-fade needs.
-        Rotations[c] = Quaternion.Lerp(Rotations[c], target.Rotations[c], w);
+        Rotations[c] = Quaternion.Slerp(Rotations[c], target.Rotations[c], w);
         Positions[c] = Vector3.Lerp(Positions[c], target.Positions[c], w);
     }
 }

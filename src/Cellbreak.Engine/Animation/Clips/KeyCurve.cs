@@ -157,7 +157,7 @@ internal sealed class RotationCurve
         Quaternion q2 = Align(values[j], q1);
         if (interpolation == Interpolation.Linear || i == j)
         {
-            return Quaternion.Normalize(Quaternion.Lerp(q1, q2, u));
+            return Quaternion.Slerp(q1, q2, u);
         }
         Quaternion q0 = Align(values[p], q1);
         Quaternion q3 = Align(values[n], q2);
