@@ -132,11 +132,18 @@ public sealed partial class AnimationController
         for (int i = 0; i < any.Count; i++)
         {
             AnimationTransition t = any[i];
-            if ((t.AllowSelf || t.destinationIndex != l.State) && Holds(t, active, before, l.Time))
+            if ((t.skipFrom is not null && t.skipFrom[l.State]) || !Holds(t, active, before, l.Time))
+            {
+                continue;
+            }
+            if (t.AllowSelf || t.destinationIndex != l.State)
             {
                 Fire(l, t);
                 return;
             }
+            // Asked for the state that already plays: the request is met, so its triggers are used
+            // up instead of lingering to fire later (a walker told to walk while walking).
+            UseTriggers(t);
         }
         IReadOnlyList<AnimationTransition> own = active.Transitions;
         for (int i = 0; i < own.Count; i++)
@@ -184,6 +191,12 @@ public sealed partial class AnimationController
 
     private void Fire(LayerPlayback l, AnimationTransition t)
     {
+        UseTriggers(t);
+        StartFade(l, t.destinationIndex, t.Duration, t.Offset);
+    }
+
+    private void UseTriggers(AnimationTransition t)
+    {
         CompiledCondition[] conditions = t.compiled;
         for (int i = 0; i < conditions.Length; i++)
         {
@@ -192,7 +205,6 @@ public sealed partial class AnimationController
                 flags[conditions[i].Parameter] = false;
             }
         }
-        StartFade(l, t.destinationIndex, t.Duration, t.Offset);
     }
 
     private float Rate(AnimationState s)

@@ -90,6 +90,18 @@ public sealed partial class AnimationControllerDefinition
         {
             throw new InvalidOperationException($"In '{Name}', {what} leads to a state that layer '{layer.Name}' does not have.");
         }
+        if (t.ExceptFromStates.Count > 0)
+        {
+            t.skipFrom = new bool[layer.States.Count];
+            foreach (string name in t.ExceptFromStates)
+            {
+                if (!layer.stateIndex.TryGetValue(name, out int skipped))
+                {
+                    throw new InvalidOperationException($"In '{Name}', {what} skips '{name}', which layer '{layer.Name}' does not have.");
+                }
+                t.skipFrom[skipped] = true;
+            }
+        }
         if (t.Conditions.Count == 0 && t.ExitTime is null)
         {
             throw new InvalidOperationException($"In '{Name}', {what} has neither a condition nor an exit time, so it would fire at once every frame.");

@@ -14,6 +14,7 @@ public sealed class AnimationTransition
     private float? exitTime;
     private float offset;
     private bool allowSelf;
+    private readonly List<string> exceptFrom = [];
 
     internal AnimationTransition(AnimationControllerDefinition owner, string destination, float duration, bool fromAnyState)
     {
@@ -50,14 +51,22 @@ public sealed class AnimationTransition
     /// <summary>Normalised time at which the destination starts.</summary>
     public float Offset => offset;
 
-    /// <summary>For any-state transitions: whether it may restart the state it leads to while that state plays.</summary>
+    /// <summary>
+    /// For any-state transitions: whether it may restart the state it leads to while that state
+    /// plays. When it may not, its conditions holding while that state plays only use up its
+    /// triggers, since what they asked for is already the case.
+    /// </summary>
     public bool AllowSelf => allowSelf;
+
+    /// <summary>For any-state transitions: states it never leaves (a death that an "AnimState" change must not undo).</summary>
+    public IReadOnlyList<string> ExceptFromStates => exceptFrom;
 
     /// <summary>The conditions, all of which must hold.</summary>
     public IReadOnlyList<AnimationCondition> Conditions => conditions;
 
     internal int destinationIndex = -1;
     internal CompiledCondition[] compiled = [];
+    internal bool[]? skipFrom;
 
     /// <summary>Adds a condition.</summary>
     public AnimationTransition When(string parameter, ConditionMode mode, float threshold = 0)
@@ -109,6 +118,18 @@ public sealed class AnimationTransition
     {
         owner.ThrowIfFrozen();
         allowSelf = true;
+        return this;
+    }
+
+    /// <summary>For any-state transitions: never leaves the states named.</summary>
+    public AnimationTransition ExceptFrom(params string[] states)
+    {
+        owner.ThrowIfFrozen();
+        if (!FromAnyState)
+        {
+            throw new InvalidOperationException("Only a transition from any state can skip states.");
+        }
+        exceptFrom.AddRange(states);
         return this;
     }
 
