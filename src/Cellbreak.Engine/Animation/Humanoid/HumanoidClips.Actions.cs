@@ -30,9 +30,9 @@ public static partial class HumanoidClips
         (1.7f, new KeyPose().Bend(95, 130).Hips(-0.55f, 0.05f).Set(HumanBone.Spine, 25).Set(HumanBone.Head, 35)
             .Arms(-10, 0, 15).Forearms(-20)),
         (2.1f, new KeyPose().Set(HumanBone.Hips, 70).Bend(-10, 70).Hips(-0.72f, 0.45f).Set(HumanBone.Spine, 10).Set(HumanBone.Head, -10, 20)
-            .Arms(-80, 0, 40).Forearms(-30)),
+            .Arms(-140, 0, 40).Forearms(-30)),
         (2.4f, new KeyPose().Set(HumanBone.Hips, 90).Thighs(0, 0, 6).Shins(8).Feet(40).Hips(-0.83f, 0.75f)
-            .Set(HumanBone.Head, -12, 70).Arms(-170, 0, 60).Forearms(-20))),
+            .Set(HumanBone.Head, -12, 70).Arms(-190, 0, 60).Forearms(-20))),
         (0, HumanoidEvents.ActionStart), (0.5f, HumanoidEvents.ActionMiddle), (1, HumanoidEvents.ActionEnd));
 
     private static KeyPose Choke(float pull) => new KeyPose()

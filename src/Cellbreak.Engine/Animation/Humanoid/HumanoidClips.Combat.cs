@@ -53,9 +53,9 @@ public static partial class HumanoidClips
         (0, Poses.Standing),
         (0.2f, new KeyPose().Set(HumanBone.Spine, -14).Set(HumanBone.Head, -20).Arms(-30, 0, 25).Forearms(-40).Bend(25, 45).Hips(-0.1f, -0.03f)),
         (0.55f, new KeyPose().Set(HumanBone.Hips, -40).Set(HumanBone.Spine, -12).Set(HumanBone.Head, -10).Arms(-80, 0, 45).Forearms(-30)
-            .Bend(-10, 60).Hips(-0.45f, -0.3f)),
+            .Bend(10, 60).Hips(-0.45f, -0.3f)),
         (0.85f, new KeyPose().Set(HumanBone.Hips, -88).Set(HumanBone.Spine, -4).Set(HumanBone.Head, 8, 15).Arms(-150, 0, 55).Forearms(-25)
-            .Bend(-40, 40).Hips(-0.82f, -0.75f)),
+            .Bend(25, 45).Hips(-0.82f, -0.75f)),
         (1.3f, new KeyPose().Set(HumanBone.Hips, -90).Set(HumanBone.Head, 0, 25).Arms(-160, 0, 65).Forearms(-15).Hands(0, 0, 20)
             .Thighs(-6, 0, 8).Shins(14).Feet(-10).Hips(-0.83f, -0.78f))));
 

@@ -17,7 +17,7 @@ public static partial class HumanoidClips
     public static AnimationClip Run { get; } = Cycle("Run", 0.7f, new Gait
     {
         Stride = 40, KneeLift = 95, StanceKnee = 22, ArmSwing = 45, Elbow = 80, ArmSpread = 10, ArmForward = 8,
-        Bob = 0.05f, Lower = 0.04f, Lean = 12, Twist = 8,
+        Bob = 0.05f, Lower = 0.005f, Lean = 12, Twist = 8,
     }, (0.25f, HumanoidEvents.FootStep), (0.75f, HumanoidEvents.FootStep));
 
     /// <summary>Crouched still, low behind cover; 3 s loop.</summary>
@@ -29,7 +29,7 @@ public static partial class HumanoidClips
     /// <summary>Sneaking Poses.Crouched, about 1 m/s; 1.3 s cycle.</summary>
     public static AnimationClip CrouchWalk { get; } = Cycle("Crouch Walk", 1.3f, new Gait
     {
-        Stride = 22, KneeLift = 35, StanceKnee = 0, ThighBase = 45, KneeBase = 80, Lower = 0.2f, Bob = 0.015f,
+        Stride = 22, KneeLift = 35, StanceKnee = 0, ThighBase = 55, KneeBase = 95, Lower = 0.255f, Bob = 0.015f,
         ArmSwing = 12, Elbow = 50, ArmForward = 22, ArmSpread = 12, Lean = 28, Twist = 4, HeadPitch = -12,
     }, (0.25f, HumanoidEvents.FootStep), (0.75f, HumanoidEvents.FootStep));
 
@@ -38,7 +38,7 @@ public static partial class HumanoidClips
         (0, Poses.Standing),
         (0.15f, new KeyPose().Bend(45, 80).Hips(-0.16f).Set(HumanBone.Spine, 20).Arms(25, 0, 10).Forearms(-20)),
         (0.3f, new KeyPose().Bend(5, 5).Feet(25).Arms(-150, 0, 15).Forearms(-10)),
-        (0.55f, new KeyPose().Bend(70, 100).Set(HumanBone.Spine, 10).Arms(-70, 0, 20).Forearms(-40)),
+        (0.55f, new KeyPose().Bend(70, 100).Set(HumanBone.Spine, 10).Arms(-70, 0, 20).Forearms(-40).Hips(-0.12f).Airborne()),
         (0.75f, new KeyPose().Bend(40, 75).Hips(-0.14f).Set(HumanBone.Spine, 15).Arms(-30, 0, 20).Forearms(-30)),
         (0.9f, Poses.Standing)));
 
@@ -66,7 +66,7 @@ public static partial class HumanoidClips
     public static AnimationClip PrisonerRun { get; } = Cycle("Prisoner Run", 0.65f, new Gait
     {
         Stride = 38, KneeLift = 90, StanceKnee = 25, ArmSwing = 55, Elbow = 60, ArmSpread = 24, ArmForward = 10,
-        Bob = 0.05f, Lower = 0.06f, Lean = 22, Twist = 10, HeadPitch = -10,
+        Bob = 0.05f, Lower = 0.01f, Lean = 22, Twist = 10, HeadPitch = -10,
     }, (0.25f, HumanoidEvents.FootStep), (0.75f, HumanoidEvents.FootStep));
 
     private static KeyPose Folded(float shift) => new KeyPose()

@@ -28,7 +28,7 @@ public static partial class HumanoidClips
         (0.9f, Hang(1)),
         (1.8f, Hang(0))));
 
-    private static KeyPose Hang(float up) => new KeyPose()
+    private static KeyPose Hang(float up) => new KeyPose().Airborne()
         .Hips(0.14f + 0.25f * up)
         .Arms(-176 + 66 * up, 0, 10 - 4 * up).Forearms(-110 * up).Hands(0)
         .Set(HumanBone.Spine, -4 * up).Set(HumanBone.Head, -10 * up)

@@ -85,6 +85,43 @@ public static class HumanoidRig
         return root;
     }
 
+    /// <summary>
+    /// Height of the lowest point of the body in a pose given by local bone rotations (indexed by
+    /// <see cref="HumanBone"/>) and the hips' local position, with the model's origin on the floor.
+    /// </summary>
+    internal static float LowestPoint(ReadOnlySpan<Quaternion> rotations, Vector3 hipsPosition)
+    {
+        Span<Matrix4x4> world = stackalloc Matrix4x4[HumanBones.Count];
+        float lowest = float.MaxValue;
+        Mesh?[] parts = meshes.Value;
+        for (int b = 0; b < world.Length; b++)
+        {
+            Vector3 local = b == (int)HumanBone.Hips ? hipsPosition : offsets[b];
+            Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotations[b]) * Matrix4x4.CreateTranslation(local);
+            // Bones are listed parents first, so each parent's world matrix is ready.
+            world[b] = parents[b] is HumanBone p ? m * world[(int)p] : m;
+            if (parts[b] is Mesh mesh)
+            {
+                lowest = MathF.Min(lowest, Lowest(mesh, world[b]));
+            }
+            if (b == (int)HumanBone.Head)
+            {
+                lowest = MathF.Min(lowest, Lowest(headwearMesh.Value, world[b]));
+            }
+        }
+        return lowest;
+    }
+
+    private static float Lowest(Mesh mesh, Matrix4x4 world)
+    {
+        float lowest = float.MaxValue;
+        foreach (Vector3 v in mesh.Positions)
+        {
+            lowest = MathF.Min(lowest, Vector3.Transform(v, world).Y);
+        }
+        return lowest;
+    }
+
     private static Material MaterialOf(HumanBone bone, HumanoidLook look) => bone switch
     {
         HumanBone.Head or HumanBone.LeftHand or HumanBone.RightHand => look.Skin,

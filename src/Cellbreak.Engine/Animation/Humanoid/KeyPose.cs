@@ -14,6 +14,16 @@ internal sealed class KeyPose
 
     public Vector3? HipsShift { get; private set; }
 
+    /// <summary>Whether the clip builder sets the hips' height so that the lowest point of the body rests on the floor.</summary>
+    public bool Grounded { get; private set; } = true;
+
+    /// <summary>Keeps the hips where this pose puts them (off the floor: in the air, hanging from a bar).</summary>
+    public KeyPose Airborne()
+    {
+        Grounded = false;
+        return this;
+    }
+
     public Vector3? Angle(HumanBone bone) => angles[(int)bone];
 
     public KeyPose Set(HumanBone bone, float pitch, float yaw = 0, float roll = 0)
@@ -54,7 +64,7 @@ internal sealed class KeyPose
 
     public KeyPose Copy()
     {
-        var copy = new KeyPose { HipsShift = HipsShift };
+        var copy = new KeyPose { HipsShift = HipsShift, Grounded = Grounded };
         angles.CopyTo(copy.angles, 0);
         return copy;
     }
@@ -70,7 +80,7 @@ internal sealed class KeyPose
     /// <summary>The same pose done with the other side (a left punch from a right one).</summary>
     public KeyPose Mirrored()
     {
-        var m = new KeyPose();
+        var m = new KeyPose { Grounded = Grounded };
         if (HipsShift is Vector3 s)
         {
             m.HipsShift = s with { X = -s.X };
@@ -103,36 +113,85 @@ internal sealed class KeyPose
 
     /// <summary>
     /// A keyframed clip through <paramref name="keys"/>: every bone set in some key gets a curve
-    /// (bones a key leaves out are at rest in that key), and the hips a position curve when some
-    /// key shifts them.
+    /// (bones a key leaves out are at rest in that key). The hips get a position curve when some
+    /// key shifts them or grounding has to: a grounded key's hips are raised or lowered until the
+    /// lowest point of the body touches the floor, so kneeling, lying and crouching poses neither
+    /// sink nor float, however their angles were chosen.
     /// </summary>
     public static KeyframedClip Clip(string name, float length, bool looping, Interpolation interpolation, params (float Time, KeyPose Pose)[] keys)
     {
         var clip = new KeyframedClip(name, length, looping);
-        var rotationKeys = new (float, Quaternion)[keys.Length];
+        List<Sample> samples = Densify(keys);
+        HashSet<HumanBone> animated = [.. HumanBones.All.Where(b => keys.Any(k => k.Pose.Angle(b) is not null))];
+        var rotationKeys = new (float, Quaternion)[samples.Count];
         foreach (HumanBone bone in HumanBones.All)
         {
-            if (!keys.Any(k => k.Pose.Angle(bone) is not null))
+            if (!animated.Contains(bone))
             {
                 continue;
             }
-            for (int k = 0; k < keys.Length; k++)
+            for (int k = 0; k < samples.Count; k++)
             {
-                rotationKeys[k] = (keys[k].Time, Rotations.Euler(keys[k].Pose.Angle(bone) ?? Vector3.Zero));
+                rotationKeys[k] = (samples[k].Time, samples[k].Rotations[(int)bone]);
             }
             clip.Rotation(HumanBones.Name(bone), interpolation, rotationKeys);
         }
-        if (keys.Any(k => k.Pose.HipsShift is not null))
+
+        Vector3 rest = HumanoidRig.RestPosition(HumanBone.Hips);
+        var hips = new (float, Vector3)[samples.Count];
+        bool moved = false;
+        for (int k = 0; k < samples.Count; k++)
         {
-            var positionKeys = new (float, Vector3)[keys.Length];
-            Vector3 rest = HumanoidRig.RestPosition(HumanBone.Hips);
-            for (int k = 0; k < keys.Length; k++)
+            Vector3 at = samples[k].Hips;
+            if (samples[k].Grounded)
             {
-                positionKeys[k] = (keys[k].Time, rest + (keys[k].Pose.HipsShift ?? Vector3.Zero));
+                at.Y -= HumanoidRig.LowestPoint(samples[k].Rotations, at);
             }
-            clip.Position(HumanBones.Name(HumanBone.Hips), interpolation, positionKeys);
+            hips[k] = (samples[k].Time, at);
+            moved |= Vector3.DistanceSquared(at, rest) > 1e-8f;
+        }
+        if (moved)
+        {
+            clip.Position(HumanBones.Name(HumanBone.Hips), interpolation, hips);
         }
         return clip;
+    }
+
+    private sealed record Sample(float Time, Quaternion[] Rotations, Vector3 Hips, bool Grounded);
+
+    /// <summary>
+    /// The keys, with two more between each pair of grounded keys: grounding only the authored
+    /// keys would let a foot or knee swing through the floor on the way from one to the next.
+    /// </summary>
+    private static List<Sample> Densify((float Time, KeyPose Pose)[] keys)
+    {
+        Vector3 rest = HumanoidRig.RestPosition(HumanBone.Hips);
+        var samples = new List<Sample>();
+        for (int k = 0; k < keys.Length; k++)
+        {
+            KeyPose pose = keys[k].Pose;
+            var rotations = new Quaternion[HumanBones.Count];
+            foreach (HumanBone bone in HumanBones.All)
+            {
+                rotations[(int)bone] = Rotations.Euler(pose.Angle(bone) ?? Vector3.Zero);
+            }
+            var sample = new Sample(keys[k].Time, rotations, rest + (pose.HipsShift ?? Vector3.Zero), pose.Grounded);
+            if (samples.Count > 0 && samples[^1] is Sample previous && previous.Grounded && sample.Grounded)
+            {
+                for (int i = 1; i < 3; i++)
+                {
+                    float u = i / 3f;
+                    var between = new Quaternion[HumanBones.Count];
+                    for (int b = 0; b < between.Length; b++)
+                    {
+                        between[b] = Quaternion.Slerp(previous.Rotations[b], rotations[b], u);
+                    }
+                    samples.Add(new Sample(previous.Time + (sample.Time - previous.Time) * u, between, Vector3.Lerp(previous.Hips, sample.Hips, u), true));
+                }
+            }
+            samples.Add(sample);
+        }
+        return samples;
     }
 
     /// <summary>A clip that holds one pose.</summary>
