@@ -57,6 +57,7 @@ public static class AnimationFigures
         private readonly AnimationSystem system;
         private readonly List<MeshRenderer> renderers = [];
 
+        /// <summary>Builds the crowd playing <paramref name="definition"/>, sets each rig's parameters with <paramref name="drive"/>, and warms up.</summary>
         public RigScene(AnimationControllerDefinition definition, Action<AnimationController> drive)
         {
             var controllers = new List<AnimationController>();
@@ -88,8 +89,10 @@ public static class AnimationFigures
             }
         }
 
+        /// <summary>Keeps the world matrices from being optimised away.</summary>
         public Matrix4x4 Sink;
 
+        /// <summary>One frame of animation, optionally with every part's world matrix as drawing reads it.</summary>
         public void Frame(bool withWorld)
         {
             system.EvaluateAll(Delta, Delta);
@@ -103,6 +106,7 @@ public static class AnimationFigures
             }
         }
 
+        /// <inheritdoc/>
         public void Dispose() => host.Dispose();
     }
 }
