@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cellbreak.Engine;
 
 /// <summary>
@@ -39,6 +40,7 @@ internal static class FlatPolygon
     }
 
     /// <summary>The convex hull of <paramref name="points"/>, anticlockwise, without collinear points.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Flat> Hull(List<Flat> points)
     {
         var sorted = new List<Flat>(points);
@@ -70,6 +72,7 @@ internal static class FlatPolygon
     }
 
     /// <summary>The part of <paramref name="polygon"/> where <c>a·x + b·z + c ≥ 0</c>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Flat> Clip(List<Flat> polygon, double a, double b, double c)
     {
         var result = new List<Flat>(polygon.Count + 2);
@@ -98,6 +101,7 @@ internal static class FlatPolygon
     /// square rooms stays a level of rectangles); sharper corners are cut square at the radius so
     /// that a thin wedge does not grow a long spike.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Flat> Inflate(List<Flat> polygon, double radius)
     {
         int n = polygon.Count;
@@ -126,6 +130,7 @@ internal static class FlatPolygon
     }
 
     /// <summary>True when the two segments cross or touch; <paramref name="x"/> is where (its X).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool SegmentsMeet(Flat a0, Flat a1, Flat b0, Flat b1, out double x)
     {
         x = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Cellbreak.Engine;
@@ -15,6 +16,7 @@ internal static partial class NavigationBaker
     private readonly record struct EdgeRef(int Piece, int Edge, Flat A, Flat B);
 
     /// <summary>Turns the pieces into a mesh: 3D corners on each floor's plane, and links between pieces that share an edge within a step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static NavigationMesh Assemble(List<Piece> pieces, NavigationBakeSettings settings)
     {
         var vertices = new List<Vector3>();
@@ -67,6 +69,7 @@ internal static partial class NavigationBaker
         return new NavigationMesh([.. vertices], polygons, [.. links], settings);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindSharedEdges(List<Piece> pieces, List<EdgeRef> edges, double stepHeight, List<NavigationLink>[] perPolygon)
     {
         if (edges.Count == 0)
@@ -124,6 +127,7 @@ internal static partial class NavigationBaker
     }
 
     /// <summary>Links two pieces when their edges run along one line in opposite directions and overlap where their heights are within a step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void TryLink(List<Piece> pieces, EdgeRef e1, EdgeRef e2, double stepHeight, List<NavigationLink>[] perPolygon)
     {
         Flat d1 = e1.B - e1.A;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Cellbreak.Engine;
@@ -101,6 +102,7 @@ internal static partial class NavigationBaker
         /// The part of this floor's outline that it takes over from <paramref name="other"/>: where
         /// this floor lies above the other by no more than a step, the agent walks on this one.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public List<Flat>? TakenFrom(Surface other, double stepHeight)
         {
             double da = A - other.A;
@@ -121,6 +123,7 @@ internal static partial class NavigationBaker
         /// floor lies under it within a step of <paramref name="other"/>'s plane: the part of the
         /// other floor's edge that walks on to this floor.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Covers(Surface other, Flat p0, Flat p1, double stepHeight, out double from, out double to)
         {
             from = 0;

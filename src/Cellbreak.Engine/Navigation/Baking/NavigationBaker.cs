@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using System.Numerics;
 
@@ -19,6 +20,7 @@ internal static partial class NavigationBaker
     /// <summary>How far past a floor's edge another floor is looked for when deciding whether the edge is an open ledge.</summary>
     private const double LedgeProbe = 0.05;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static NavigationMesh Bake(NavigationBakeInput input, NavigationBakeSettings settings)
     {
         long start = Stopwatch.GetTimestamp();
@@ -56,6 +58,7 @@ internal static partial class NavigationBaker
     }
 
     /// <summary>Everything that takes walking space from <paramref name="surface"/>, as convex polygons.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CollectHoles(Surface surface, List<Solid> solids, List<Surface> surfaces, NavigationBakeSettings settings, List<List<Flat>> holes)
     {
         double radius = settings.AgentRadius;
@@ -92,6 +95,7 @@ internal static partial class NavigationBaker
     /// Open edges of a floor (with no floor beyond them within a step) are kept at the agent's
     /// radius, like walls, so that agents do not walk with half their body over a drop.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddLedges(Surface surface, List<Surface> surfaces, NavigationBakeSettings settings, List<List<Flat>> holes)
     {
         double radius = settings.AgentRadius;
@@ -185,6 +189,7 @@ internal static partial class NavigationBaker
         /// The slice of a convex box between two parallel planes is convex, so its outline is the
         /// hull of its corners inside the slice and of its edges' crossings with the two planes.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public List<Flat>? SliceAbove(Surface surface, double low, double high)
         {
             Span<double> above = stackalloc double[8];

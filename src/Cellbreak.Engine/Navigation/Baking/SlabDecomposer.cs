@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cellbreak.Engine;
 
 /// <summary>
@@ -36,6 +37,7 @@ internal static class SlabDecomposer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<List<Flat>> Decompose(List<Flat> footprint, List<List<Flat>> holes)
     {
         var outlines = new List<Outline>(holes.Count + 1);
@@ -126,6 +128,7 @@ internal static class SlabDecomposer
     }
 
     /// <summary>Continues a trapezoid of the previous slab when this one lies between the same two lines, else starts one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Trapezoid Extend(List<Trapezoid> open, List<Trapezoid> done, double x0, double x1, Crossing bottom, Crossing top)
     {
         foreach (Trapezoid t in open)
@@ -144,6 +147,7 @@ internal static class SlabDecomposer
     }
 
     /// <summary>Where the outline's lower and upper edges cross the slab; anticlockwise, the lower chain runs towards +X.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddCrossings(Outline outline, double x0, double x1, double xm, List<Crossing> crossings)
     {
         List<Flat> points = outline.Points;
@@ -163,6 +167,7 @@ internal static class SlabDecomposer
     }
 
     /// <summary>The X of every corner and every crossing of two outlines within the footprint, sorted and without near-duplicates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<double> SlabLines(List<Outline> outlines, double minX, double maxX)
     {
         var xs = new List<double>();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Cellbreak.Engine;
@@ -244,6 +245,7 @@ public sealed partial class NavigationMesh
         return c >= 0 && c < gridColumns && r >= 0 && r < gridRows;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildGrid()
     {
         visitStamp = new int[polygons.Length];
@@ -278,6 +280,7 @@ public sealed partial class NavigationMesh
         ForEachCell((cell, polygon) => cellItems[fill[cell]++] = polygon);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ForEachCell(Action<int, int> visit)
     {
         for (int i = 0; i < polygons.Length; i++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Cellbreak.Engine;
@@ -28,6 +29,25 @@ public sealed partial class NavigationMesh
     /// <summary>Bakes a mesh from floor and obstacle boxes for the agent described by <paramref name="settings"/>.</summary>
     public static NavigationMesh Bake(NavigationBakeInput input, NavigationBakeSettings? settings = null) =>
         NavigationBaker.Bake(input, settings ?? NavigationBakeSettings.Default);
+
+    /// <summary>
+    /// Bakes a small level and finds a path on it, so that the baking and path code is compiled
+    /// before the first level loads. Touches no shared state, so the app may run it on a
+    /// background thread at start-up; the first real bake is then several times faster.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var input = new NavigationBakeInput()
+            .AddFloor(NavigationBox.FromCorners(new Vector3(-6, -0.2f, -6), new Vector3(6, 0, 6)))
+            .AddFloor(NavigationBox.FromCorners(new Vector3(-6, 2.8f, 2), new Vector3(6, 3, 6)))
+            .AddFloor(new NavigationBox(new Vector3(4, 1.4f, -1), new Vector3(2, 0.2f, 6.7f), Rotations.Euler(-26.6f, 0, 0)))
+            .AddObstacle(NavigationBox.FromCorners(new Vector3(-0.1f, 0, -6), new Vector3(0.1f, 3, 0)))
+            .AddObstacle(new NavigationBox(new Vector3(-3, 0.5f, -3), Vector3.One, Rotations.Yaw(30)));
+        NavigationMesh mesh = Bake(input);
+        var path = new NavigationPath();
+        mesh.CalculatePath(new Vector3(-4, 0, -4), new Vector3(0, 3, 4), path);
+        mesh.MoveOnSurface(mesh.FindNearest(new Vector3(-4, 0, -4), 1, out Vector3 at), at, new Vector3(-3, 0, -4), out _);
+    }
 
     /// <summary>The agent the mesh was baked for and the reach of its queries.</summary>
     public NavigationBakeSettings Settings { get; }
@@ -71,6 +91,7 @@ public sealed partial class NavigationMesh
 
     internal Vector3 Vertex(int index) => vertices[index];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LabelIslands()
     {
         for (int i = 0; i < polygons.Length; i++)
