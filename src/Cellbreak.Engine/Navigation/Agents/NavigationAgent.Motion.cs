@@ -17,9 +17,15 @@ public sealed partial class NavigationAgent
     /// <summary>The fastest a path is found again after the agent was pushed off its line into a wall.</summary>
     private const float ReplanInterval = 0.25f;
 
-    /// <summary>An agent that makes no headway for this long (hemmed in by others) is let through them for a moment.</summary>
+    /// <summary>
+    /// An agent that makes no headway for this long (hemmed in by others on its way) is let
+    /// through them for a moment, so that two guards in a narrow corridor do not stand nose to
+    /// nose for ever. Near its goal it waits instead: there it is queueing for a spot the others
+    /// already hold, and walking through them would merge the squad.
+    /// </summary>
     private const float StuckTime = 1.5f;
     private const float PassThroughTime = 1f;
+    private const float QueueingRange = 3f;
 
     private Vector3 written;
     private Vector3 stepStart;
@@ -88,9 +94,9 @@ public sealed partial class NavigationAgent
             // Pushed off the line of the path into a wall: find the way again from here.
             Replan();
         }
-        float wantedSpeed = wanted.Length();
+        float wantedSpeed = FlatDesiredVelocity.Length();
         float madeSpeed = Vector2.Distance(FlatPosition, new Vector2(stepStart.X, stepStart.Z)) / delta;
-        if (IsWalking && wantedSpeed > 0.2f && madeSpeed < wantedSpeed * 0.25f)
+        if (IsWalking && wantedSpeed > 0.2f && madeSpeed < wantedSpeed * 0.25f && DistanceToStop() > QueueingRange)
         {
             blockedTime += delta;
             if (blockedTime > StuckTime)
