@@ -1,9 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine;
 using Xunit;
-using static Cellbreak.Engine.Tests.Navigation.NavigationLevels;
+using static Cellbreak.Engine.Tests.NavigationLevels;
 
-namespace Cellbreak.Engine.Tests.Navigation;
+namespace Cellbreak.Engine.Tests;
 
 public class NavigationAgentTests
 {
@@ -206,14 +206,17 @@ public class NavigationAgentTests
     }
 
     [Theory]
-    [InlineData(-8, 0, -4, 8, 0, 4)]       // from room to room through the doorway
-    [InlineData(-8, 0, 4, -8, 0, -4)]
-    public void An_agent_walks_through_doorways_staying_on_the_mesh(float x0, float y0, float z0, float x1, float y1, float z1)
+    [InlineData(-8, -4, 8, 4, 3.5f, 8)]   // from room to room through the doorway
+    [InlineData(8, -4, -8, 4, 6, 60)]     // running, as a guard does, with near-instant acceleration
+    [InlineData(-8, 4, -8, -4, 6, 60)]
+    public void An_agent_walks_through_doorways_staying_on_the_mesh(float x0, float z0, float x1, float z1, float speed, float acceleration)
     {
-        using HeadlessHost host = Start(TwoRooms(), out NavigationAgent[] agents, new Vector3(x0, y0, z0));
+        using HeadlessHost host = Start(TwoRooms(), out NavigationAgent[] agents, new Vector3(x0, 0, z0));
         NavigationAgent agent = agents[0];
+        agent.Speed = speed;
+        agent.Acceleration = acceleration;
         NavigationMesh mesh = host.Runtime.Module<NavigationWorld>().Mesh!;
-        var goal = new Vector3(x1, y1, z1);
+        var goal = new Vector3(x1, 0, z1);
         agent.SetDestination(goal);
 
         bool arrived = host.RunUntil(() =>
@@ -370,5 +373,36 @@ public class NavigationAgentTests
         Assert.False(agent.HasPath);
         Assert.False(agent.IsOnNavMesh);
         Assert.Equal(at, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Two_agents_meeting_in_a_corridor_too_narrow_to_pass_still_both_get_through()
+    {
+        // A corridor 1.4 m wide between walls: after the radius only 0.6 m of it is walkable, less than one agent's width beside another.
+        var input = new NavigationBakeInput().AddFloor(Floor(-10, -5, 10, 5));
+        input.AddObstacle(Wall(-6, -5, 6, -0.7f)).AddObstacle(Wall(-6, 0.7f, 6, 5));
+        using HeadlessHost host = Start(input, out NavigationAgent[] agents, new Vector3(-8, 0, 0), new Vector3(8, 0, 0));
+        agents[0].SetDestination(new Vector3(8, 0, 0));
+        agents[1].SetDestination(new Vector3(-8, 0, 0));
+
+        host.RunFor(30);
+
+        Assert.True(Vector3.Distance(agents[0].Transform.Position, new Vector3(8, 0, 0)) < 0.05f);
+        Assert.True(Vector3.Distance(agents[1].Transform.Position, new Vector3(-8, 0, 0)) < 0.05f);
+    }
+
+    [Fact]
+    public void An_agent_that_may_not_move_is_walked_round_and_never_shoved()
+    {
+        // Like the player's path-finding agent: speed 0, it only finds paths for its object.
+        using HeadlessHost host = Start(OpenFloor(), out NavigationAgent[] agents, new Vector3(0, 0, 0), new Vector3(-5, 0, 0));
+        agents[0].Speed = 0;
+        agents[0].SetDestination(new Vector3(8, 0, 8));
+        agents[1].SetDestination(new Vector3(5, 0, 0));
+
+        host.RunFor(6);
+
+        Assert.Equal(Vector3.Zero, agents[0].Transform.Position);
+        Assert.True(Vector3.Distance(agents[1].Transform.Position, new Vector3(5, 0, 0)) < 0.05f);
     }
 }

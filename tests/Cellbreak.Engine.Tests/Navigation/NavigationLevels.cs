@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellbreak.Engine;
 
-namespace Cellbreak.Engine.Tests.Navigation;
+namespace Cellbreak.Engine.Tests;
 
 /// <summary>Small levels for the navigation tests, as plain boxes. Floors are 0.2 m slabs whose top is at the given height.</summary>
 internal static class NavigationLevels

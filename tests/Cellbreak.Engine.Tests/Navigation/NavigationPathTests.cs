@@ -1,9 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine;
 using Xunit;
-using static Cellbreak.Engine.Tests.Navigation.NavigationLevels;
+using static Cellbreak.Engine.Tests.NavigationLevels;
 
-namespace Cellbreak.Engine.Tests.Navigation;
+namespace Cellbreak.Engine.Tests;
 
 public class NavigationPathTests
 {

@@ -165,15 +165,25 @@ public sealed partial class NavigationWorld
                     continue;
                 }
                 Vector2 normal = distance > 1e-4f ? offset / distance : Apart(i, j);
-                // Standing agents give way less than walking ones, so a squad at rest is not shoved about.
-                float weightA = a.IsWalking ? 1f : 0.3f;
-                float weightB = b.IsWalking ? 1f : 0.3f;
+                float weightA = Yielding(a);
+                float weightB = Yielding(b);
+                if (weightA + weightB <= 0)
+                {
+                    continue;
+                }
                 float overlap = reach - distance;
                 a.Nudge(-normal * overlap * weightA / (weightA + weightB));
                 b.Nudge(normal * overlap * weightB / (weightA + weightB));
             }
         }
     }
+
+    /// <summary>
+    /// How readily an agent gives way when two overlap. Standing agents give way less than walking
+    /// ones, so a squad at rest is not shoved about; an agent that may not move at all (speed 0,
+    /// such as one that only finds paths for its object) does not give way.
+    /// </summary>
+    private static float Yielding(NavigationAgent agent) => agent.Speed <= 0 ? 0 : agent.IsWalking ? 1f : 0.3f;
 
     /// <summary>True when two agents are on the same mesh and storey, so they can bump into each other.</summary>
     private static bool Meet(NavigationAgent a, NavigationAgent b) =>
