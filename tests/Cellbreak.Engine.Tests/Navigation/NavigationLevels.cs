@@ -117,6 +117,54 @@ internal static class NavigationLevels
         }
     }
 
+    /// <summary>
+    /// A cluttered 24 m yard: a 4 × 4 grid of 6 m floor tiles, some overlapping their neighbours,
+    /// some turned a little, with 40 crates of random sizes turned every way.
+    /// </summary>
+    public static NavigationBakeInput Clutter(int seed)
+    {
+        var random = new Random(seed);
+        var input = new NavigationBakeInput();
+        for (int i = 0; i < 4; i++)
+        {
+            for (int j = 0; j < 4; j++)
+            {
+                float x0 = i * 6, z0 = j * 6;
+                if (random.Next(6) == 0)
+                {
+                    float yaw = (float)(random.NextDouble() * 20 - 10);
+                    input.AddFloor(new NavigationBox(new Vector3(x0 + 3, -0.1f, z0 + 3), new Vector3(6.6f, 0.2f, 6.6f), Rotations.Yaw(yaw)));
+                }
+                else
+                {
+                    float overlap = random.Next(2) == 0 ? 0.3f : 0;
+                    input.AddFloor(Floor(x0, z0, x0 + 6 + overlap, z0 + 6 + overlap));
+                }
+            }
+        }
+        for (int k = 0; k < 40; k++)
+        {
+            var center = new Vector3((float)random.NextDouble() * 24, 0.5f, (float)random.NextDouble() * 24);
+            var size = new Vector3(0.3f + (float)random.NextDouble() * 3, 1, 0.3f + (float)random.NextDouble() * 1.5f);
+            input.AddObstacle(new NavigationBox(center, size, Rotations.Yaw((float)(random.NextDouble() * 360))));
+        }
+        return input;
+    }
+
+    /// <summary>A point inside polygon <paramref name="polygon"/>: a random blend of its corners.</summary>
+    public static Vector3 PointIn(NavigationMesh mesh, int polygon, Random random)
+    {
+        Vector3 sum = Vector3.Zero;
+        float total = 0;
+        foreach (Vector3 corner in mesh.GetPolygonVertices(polygon))
+        {
+            float w = (float)random.NextDouble() + 0.01f;
+            sum += corner * w;
+            total += w;
+        }
+        return sum / total;
+    }
+
     /// <summary>True when the straight line between two points stays on the mesh (checked every 5 cm).</summary>
     public static bool StaysOnMesh(NavigationMesh mesh, Vector3 a, Vector3 b)
     {

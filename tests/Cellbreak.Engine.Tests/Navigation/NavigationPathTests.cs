@@ -125,8 +125,8 @@ public class NavigationPathTests
 
         for (int n = 0; n < 150; n++)
         {
-            Vector3 from = RandomPoint(mesh, random);
-            Vector3 to = RandomPoint(mesh, random);
+            Vector3 from = PointIn(mesh, random.Next(mesh.PolygonCount), random);
+            Vector3 to = PointIn(mesh, random.Next(mesh.PolygonCount), random);
 
             Assert.True(mesh.CalculatePath(from, to, path));
 
@@ -134,6 +134,33 @@ public class NavigationPathTests
             AssertNear(from, path.GetCorner(0));
             AssertNear(to, path.End);
             AssertFollowsMesh(mesh, path);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(190)]
+    public void Paths_over_a_cluttered_yard_of_turned_crates_and_overlapping_tiles_stay_on_the_mesh(int seed)
+    {
+        NavigationMesh mesh = NavigationMesh.Bake(Clutter(seed), Settings);
+        var random = new Random(seed);
+        var path = new NavigationPath();
+
+        for (int n = 0; n < 100; n++)
+        {
+            int a = random.Next(mesh.PolygonCount), b = random.Next(mesh.PolygonCount);
+            Vector3 from = PointIn(mesh, a, random), to = PointIn(mesh, b, random);
+
+            mesh.CalculatePath(from, to, path);
+
+            bool reachable = mesh.GetPolygonIsland(a) == mesh.GetPolygonIsland(b);
+            Assert.Equal(reachable ? NavigationPathStatus.Complete : NavigationPathStatus.Partial, path.Status);
+            AssertFollowsMesh(mesh, path);
+            if (reachable)
+            {
+                AssertNear(to, path.End);
+            }
         }
     }
 
@@ -165,27 +192,6 @@ public class NavigationPathTests
 
         Assert.Equal(3, upper.Y, 3);
         Assert.Equal(0, ground.Y, 3);
-    }
-
-    private static Vector3 RandomPoint(NavigationMesh mesh, Random random)
-    {
-        while (true)
-        {
-            ReadOnlySpan<Vector3> v = mesh.GetPolygonVertices(random.Next(mesh.PolygonCount));
-            // A random blend of the corners of a convex polygon lies inside it.
-            Vector3 sum = Vector3.Zero;
-            float total = 0;
-            foreach (Vector3 corner in v)
-            {
-                float w = (float)random.NextDouble();
-                sum += corner * w;
-                total += w;
-            }
-            if (total > 0)
-            {
-                return sum / total;
-            }
-        }
     }
 
     private static void AssertFollowsMesh(NavigationMesh mesh, NavigationPath path)

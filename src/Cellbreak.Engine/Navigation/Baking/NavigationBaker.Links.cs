@@ -5,8 +5,12 @@ namespace Cellbreak.Engine;
 
 internal static partial class NavigationBaker
 {
-    /// <summary>Edges this close to one line count as shared, so floors laid edge to edge with a hairline gap still join.</summary>
-    private const double EdgeGap = 0.02;
+    /// <summary>
+    /// Edges this close to one line count as shared, so floors laid edge to edge with a hairline
+    /// gap still join. Kept tiny: any wider and two pieces would link straight across a thin
+    /// piece between them, and paths through that link would clip its corners.
+    /// </summary>
+    private const double EdgeGap = 1e-3;
 
     /// <summary>Shared stretches shorter than this are not worth a link.</summary>
     private const double NarrowestLink = 0.01;
