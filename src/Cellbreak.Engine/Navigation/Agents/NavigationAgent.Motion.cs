@@ -14,29 +14,48 @@ public sealed partial class NavigationAgent
     /// <summary>A move longer than this is made in pieces, so that one long frame cannot skip past a wall corner.</summary>
     private const float LongestStride = 0.25f;
 
+    /// <summary>A corner is passed once the agent is this close to it (or beyond it).</summary>
+    private const float CornerReach = 0.1f;
+
+    /// <summary>
+    /// How wide an agent may swing round a corner: it slows for a sharp corner so that, turning
+    /// with its acceleration, it stays about this close to the corner instead of sailing past it.
+    /// </summary>
+    private const float CornerSwing = 0.25f;
+
+    /// <summary>On the last this many metres the agent heads straight for its stop, so it cannot circle it.</summary>
+    private const float FinalApproach = 1f;
+
     /// <summary>The fastest a path is found again after the agent was pushed off its line into a wall.</summary>
     private const float ReplanInterval = 0.25f;
 
     /// <summary>
-    /// An agent that makes no headway for this long (hemmed in by others on its way) is let
-    /// through them for a moment, so that two guards in a narrow corridor do not stand nose to
-    /// nose for ever. Near its goal it waits instead: there it is queueing for a spot the others
-    /// already hold, and walking through them would merge the squad.
+    /// An agent that gets no nearer its goal for this long (hemmed in by others on its way) is
+    /// let through them for a moment, so that two guards in a narrow corridor do not stand nose
+    /// to nose for ever. Near its goal, held up by agents that are standing, it waits instead:
+    /// there it is queueing for a spot the others already hold, and walking through them would
+    /// merge the squad.
     /// </summary>
-    private const float StuckTime = 1.5f;
+    private const float StuckTime = 2f;
     private const float PassThroughTime = 1f;
     private const float QueueingRange = 3f;
+    private const float Headway = 0.25f;
 
     private Vector3 written;
     private Vector3 stepStart;
     private Vector2 avoidedVelocity;
     private float replanCooldown;
-    private float blockedTime;
+    private float stalledTime;
+    private float progressMark = float.PositiveInfinity;
     private float passThrough;
+    private float pushed;
     private bool arrived;
 
     /// <summary>True while the agent is walking its path (not stopped, not arrived).</summary>
     internal bool IsWalking => IsOnNavMesh && hasPath && !isStopped && !arrived;
+
+    /// <summary>Set by the crowd step: another walking agent stands in this one's way, and this one in its.</summary>
+    internal bool PressedByWalker { get; set; }
 
     /// <summary>True while the agent takes part in keeping clear of others.</summary>
     internal bool Avoiding => AvoidsOthers && IsOnNavMesh && passThrough <= 0;
@@ -48,6 +67,8 @@ public sealed partial class NavigationAgent
     internal Vector2 FlatVelocity => new(velocity.X, velocity.Z);
 
     internal Vector2 FlatDesiredVelocity => new(desiredVelocity.X, desiredVelocity.Z);
+
+    internal Vector2 FlatGoal => hasPath && path.CornerCount > 0 ? new Vector2(path.End.X, path.End.Z) : FlatPosition;
 
     internal float FloorHeight => position.Y;
 
@@ -79,6 +100,11 @@ public sealed partial class NavigationAgent
         Vector2 current = FlatVelocity;
         Vector2 wanted = avoidedVelocity;
         Vector2 next = MoveTowards(current, wanted, Acceleration * delta);
+        if (hasPath && !isStopped && path.CornerCount == 2 && DistanceToStop() < FinalApproach && wanted.LengthSquared() > 1e-8f)
+        {
+            // The last stretch: speed still changes at the acceleration, but the heading is straight at the stop.
+            next = Vector2.Normalize(wanted) * GameMath.MoveTowards(current.Length(), wanted.Length(), Acceleration * delta);
+        }
         Vector2 stride = next * delta;
         float toStop = hasPath && !isStopped ? MathF.Max(DistanceToStop(), 0) : float.PositiveInfinity;
         if (stride.Length() > toStop && path.CornerCount == 2)
@@ -94,26 +120,49 @@ public sealed partial class NavigationAgent
             // Pushed off the line of the path into a wall: find the way again from here.
             Replan();
         }
-        float wantedSpeed = FlatDesiredVelocity.Length();
-        float madeSpeed = Vector2.Distance(FlatPosition, new Vector2(stepStart.X, stepStart.Z)) / delta;
-        if (IsWalking && wantedSpeed > 0.2f && madeSpeed < wantedSpeed * 0.25f && DistanceToStop() > QueueingRange)
+        WatchProgress(delta);
+    }
+
+    private void WatchProgress(float delta)
+    {
+        if (!IsWalking || FlatDesiredVelocity.LengthSquared() < 0.04f)
         {
-            blockedTime += delta;
-            if (blockedTime > StuckTime)
-            {
-                blockedTime = 0;
-                passThrough = PassThroughTime;
-                Replan();
-            }
+            stalledTime = 0;
+            progressMark = float.PositiveInfinity;
+            return;
         }
-        else
+        float left = DistanceToStop();
+        if (left < progressMark - Headway)
         {
-            blockedTime = 0;
+            progressMark = left;
+            stalledTime = 0;
+            return;
+        }
+        stalledTime += delta;
+        if (stalledTime > StuckTime && (left > QueueingRange || PressedByWalker))
+        {
+            stalledTime = 0;
+            progressMark = float.PositiveInfinity;
+            passThrough = PassThroughTime;
+            Replan();
         }
     }
 
-    /// <summary>Pushes the agent along the surface (keeping clear of another agent).</summary>
-    internal void Nudge(Vector2 offset) => MoveBy(offset);
+    /// <summary>Starts the frame's pushes apart from other agents.</summary>
+    internal void BeginPushes() => pushed = 0;
+
+    /// <summary>Pushes the agent along the surface to keep clear of another, by no more than <paramref name="limit"/> in all this frame.</summary>
+    internal void Nudge(Vector2 offset, float limit)
+    {
+        float length = offset.Length();
+        float allowed = MathF.Min(length, limit - pushed);
+        if (allowed <= 0)
+        {
+            return;
+        }
+        pushed += allowed;
+        MoveBy(offset * (allowed / length));
+    }
 
     /// <summary>Last part: report the velocity, bring the path's first corner along, write the transform and turn.</summary>
     internal void FinishStep(float delta)
@@ -160,8 +209,7 @@ public sealed partial class NavigationAgent
             return Vector3.Zero;
         }
         corners[0] = position;
-        float reach = MathF.Max(0.1f, velocity.Length() * 0.05f);
-        while (corners.Count > 2 && FlatDistance(position, corners[1]) <= reach)
+        while (corners.Count > 2 && Passed(corners[1], corners[2]))
         {
             corners.RemoveAt(1);
         }
@@ -177,13 +225,55 @@ public sealed partial class NavigationAgent
         {
             return Vector3.Zero;
         }
+        float acceleration = MathF.Max(Acceleration, 1e-3f);
         float speed = Speed;
         if (AutoBraking)
         {
-            speed = MathF.Min(speed, MathF.Sqrt(2 * MathF.Max(Acceleration, 1e-3f) * toStop));
+            speed = MathF.Min(speed, MathF.Sqrt(2 * acceleration * toStop));
+        }
+        if (corners.Count > 2)
+        {
+            speed = MathF.Min(speed, CornerSpeed(direction / length, corners[1], corners[2], length, acceleration));
         }
         direction *= speed / length;
         return new Vector3(direction.X, 0, direction.Y);
+    }
+
+    /// <summary>True once the agent is at the corner, or past it along the way it came.</summary>
+    private bool Passed(Vector3 corner, Vector3 next)
+    {
+        if (FlatDistance(position, corner) <= CornerReach)
+        {
+            return true;
+        }
+        // Past the corner: on the far side of the line through it square to the way on.
+        Vector2 onward = new(next.X - corner.X, next.Z - corner.Z);
+        Vector2 from = new(position.X - corner.X, position.Z - corner.Z);
+        return Vector2.Dot(onward, from) > 0 && Vector2.Dot(new Vector2(velocity.X, velocity.Z), onward) > 0
+            && FlatDistance(position, corner) <= CornerSwing * 4;
+    }
+
+    /// <summary>
+    /// The speed to hold now so as to turn the corner within <see cref="CornerSwing"/>: turning
+    /// by an angle θ at speed v takes a velocity change of 2v·sin(θ/2), during which the agent
+    /// runs on about 2v²·sin(θ/2)/a; braking towards the corner makes up the rest.
+    /// </summary>
+    private static float CornerSpeed(Vector2 inward, Vector3 corner, Vector3 next, float distance, float acceleration)
+    {
+        Vector2 onward = new(next.X - corner.X, next.Z - corner.Z);
+        float length = onward.Length();
+        if (length < 1e-5f)
+        {
+            return float.PositiveInfinity;
+        }
+        float cosTurn = Vector2.Dot(inward, onward / length);
+        float sinHalf = MathF.Sqrt(MathF.Max(0, (1 - cosTurn) * 0.5f));
+        if (sinHalf < 0.1f)
+        {
+            return float.PositiveInfinity;
+        }
+        float atCorner = MathF.Sqrt(CornerSwing * acceleration / sinHalf);
+        return MathF.Sqrt(atCorner * atCorner + 2 * acceleration * distance);
     }
 
     /// <summary>The distance left along the path before the stopping distance starts.</summary>

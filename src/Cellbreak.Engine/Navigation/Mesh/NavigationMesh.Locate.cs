@@ -120,6 +120,11 @@ public sealed partial class NavigationMesh
     internal bool ContainsFlat(int index, float x, float z)
     {
         ref readonly NavigationPolygon p = ref polygons[index];
+        // The bounds keep the tolerance from reaching far past a thin piece's sharp corner.
+        if (x < p.MinX - InsideTolerance || x > p.MaxX + InsideTolerance || z < p.MinZ - InsideTolerance || z > p.MaxZ + InsideTolerance)
+        {
+            return false;
+        }
         int last = p.FirstVertex + p.VertexCount - 1;
         for (int i = p.FirstVertex, j = last; i <= last; j = i++)
         {

@@ -14,6 +14,7 @@ public sealed partial class NavigationWorld
     private const float Horizon = 1.5f;
     private const float Margin = 0.05f;
     private const int SeparationPasses = 2;
+    private const float MaxPushSpeed = 6f;
 
     private static readonly float[] fanAngles = [0, 15, -15, 30, -30, 45, -45, 60, -60, 90, -90, 120, -120, 150, -150];
     private static readonly float[] fanScales = [1f, 0.66f, 0.33f];
@@ -42,9 +43,15 @@ public sealed partial class NavigationWorld
         {
             agent.Integrate(delta);
         }
+        // A deep overlap (an agent let through others) is undone over a few frames, not in one shove.
+        float pushLimit = MaxPushSpeed * delta;
+        foreach (NavigationAgent agent in stepping)
+        {
+            agent.BeginPushes();
+        }
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
-            Separate();
+            Separate(pushLimit);
         }
         foreach (NavigationAgent agent in stepping)
         {
@@ -54,6 +61,7 @@ public sealed partial class NavigationWorld
 
     private void ChooseVelocity(NavigationAgent agent)
     {
+        agent.PressedByWalker = false;
         Vector2 desired = agent.FlatDesiredVelocity;
         float speed = desired.Length();
         if (!agent.Avoiding || speed < 1e-3f)
@@ -69,9 +77,11 @@ public sealed partial class NavigationWorld
                 continue;
             }
             float reach = agent.Radius + other.Radius + (speed + other.FlatVelocity.Length()) * Horizon;
-            if (Vector2.DistanceSquared(at, other.FlatPosition) < reach * reach)
+            float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
+            if (distanceSquared < reach * reach)
             {
                 near.Add(other);
+                agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
             }
         }
         if (near.Count == 0)
@@ -100,6 +110,25 @@ public sealed partial class NavigationWorld
             best = Vector2.Zero;
         }
         agent.AvoidedVelocity = best;
+    }
+
+    /// <summary>
+    /// True when two walking agents stand in each other's way with each one's goal beyond the
+    /// other, as two guards meeting in a corridor do; not when their goal lies between them, as
+    /// for a squad closing on one spot, where walking through would merge them.
+    /// </summary>
+    private static bool HeadToHead(NavigationAgent agent, NavigationAgent other, float distanceSquared)
+    {
+        float touching = agent.Radius + other.Radius + 0.2f;
+        if (!other.IsWalking || distanceSquared >= touching * touching)
+        {
+            return false;
+        }
+        Vector2 at = agent.FlatPosition;
+        Vector2 there = other.FlatPosition;
+        Vector2 offset = there - at;
+        return Vector2.Dot(agent.FlatDesiredVelocity, offset) > 0 && Vector2.Dot(other.FlatDesiredVelocity, offset) < 0
+            && Vector2.Dot(agent.FlatGoal - there, offset) > 0 && Vector2.Dot(other.FlatGoal - at, offset) < 0;
     }
 
     /// <summary>How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting someone soon.</summary>
@@ -141,7 +170,7 @@ public sealed partial class NavigationWorld
         return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
     }
 
-    private void Separate()
+    private void Separate(float pushLimit)
     {
         for (int i = 0; i < stepping.Count; i++)
         {
@@ -172,8 +201,8 @@ public sealed partial class NavigationWorld
                     continue;
                 }
                 float overlap = reach - distance;
-                a.Nudge(-normal * overlap * weightA / (weightA + weightB));
-                b.Nudge(normal * overlap * weightB / (weightA + weightB));
+                a.Nudge(-normal * overlap * weightA / (weightA + weightB), pushLimit);
+                b.Nudge(normal * overlap * weightB / (weightA + weightB), pushLimit);
             }
         }
     }
