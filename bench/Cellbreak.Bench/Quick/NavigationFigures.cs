@@ -20,13 +20,16 @@ public static class NavigationFigures
         var settings = new NavigationBakeSettings { AgentRadius = 0.4f, AgentHeight = 1.8f };
 
         var bakes = new List<double>();
+        // The first bake in the process also compiles the baking code; a warm-up off the main thread takes that away.
         NavigationMesh mesh = NavigationMesh.Bake(level, settings);
+        double first = mesh.BakeMilliseconds;
         for (int i = 0; i < 9; i++)
         {
             bakes.Add(NavigationMesh.Bake(level, settings).BakeMilliseconds);
         }
         bakes.Sort();
         yield return ("navigation bake 100 m level", Round(bakes[bakes.Count / 2]), "ms");
+        yield return ("navigation bake 100 m level first in process", Round(first), "ms");
         yield return ("navigation polygons 100 m level", mesh.PolygonCount, "polygons");
 
         (double p50, double p99, long allocated) = PathQueries(mesh);
@@ -34,7 +37,9 @@ public static class NavigationFigures
         yield return ("path query p99", Round(p99), "ms");
         yield return ("path query allocated", allocated, "bytes");
 
-        yield return ("50 agents frame", Round(AgentsFrame(mesh, 50)), "ms");
+        (double frame, double frameAllocated) = AgentsFrame(mesh, 50);
+        yield return ("50 agents frame", Round(frame), "ms");
+        yield return ("50 agents frame allocated", Round(frameAllocated), "bytes");
     }
 
     private static (double P50, double P99, long Allocated) PathQueries(NavigationMesh mesh)
@@ -47,7 +52,9 @@ public static class NavigationFigures
         {
             pairs[i] = (RandomPoint(mesh, random), RandomPoint(mesh, random));
         }
-        for (int i = 0; i < 500; i++)
+        // Warm up for long enough that the query code is recompiled with the runtime's profile, as it is in a running game.
+        long warmup = Stopwatch.GetTimestamp();
+        for (int i = 0; Stopwatch.GetElapsedTime(warmup).TotalSeconds < 1.5; i = (i + 1) % count)
         {
             mesh.CalculatePath(pairs[i].From, pairs[i].To, path);
         }
@@ -64,7 +71,8 @@ public static class NavigationFigures
         return (times[count / 2], times[(int)(count * 0.99)], allocated);
     }
 
-    private static double AgentsFrame(NavigationMesh mesh, int agentCount)
+    /// <summary>The mean cost of a whole frame with the agents walking, and what a frame allocates on average.</summary>
+    private static (double Milliseconds, double Allocated) AgentsFrame(NavigationMesh mesh, int agentCount)
     {
         using var host = new HeadlessHost(seed: 5);
         var random = new Random(9);
@@ -79,11 +87,19 @@ public static class NavigationFigures
             }
         });
         host.Runtime.Module<NavigationWorld>().Use(mesh);
-        const int warmup = 120;
         const int frames = 1200;
         var times = new List<double>(frames);
-        for (int frame = 0; frame < warmup + frames; frame++)
+        long allocatedBefore = 0;
+        long warmupStart = Stopwatch.GetTimestamp();
+        bool measuring = false;
+        while (times.Count < frames)
         {
+            if (!measuring && Stopwatch.GetElapsedTime(warmupStart).TotalSeconds >= 1.5)
+            {
+                // Warmed up (the frame code recompiled with the runtime's profile): measure from here.
+                measuring = true;
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             long start = Stopwatch.GetTimestamp();
             foreach (NavigationAgent agent in agents)
             {
@@ -94,12 +110,13 @@ public static class NavigationFigures
                 }
             }
             host.Step();
-            if (frame >= warmup)
+            if (measuring)
             {
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
         }
-        return times.Average();
+        double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
+        return (times.Average(), allocated);
     }
 
     /// <summary>
