@@ -297,15 +297,13 @@ public sealed partial class NavigationAgent
 
     private void Turn(float delta)
     {
-        Vector2 heading = FlatVelocity;
-        if (heading.LengthSquared() < 0.01f)
-        {
-            heading = FlatDesiredVelocity;
-        }
-        if (heading.LengthSquared() < 0.01f)
+        // Only walking turns the body: being jostled by others, or braking to a stop while game
+        // code turns the body itself, leaves the facing alone.
+        if (FlatDesiredVelocity.LengthSquared() < 0.01f)
         {
             return;
         }
+        Vector2 heading = FlatVelocity.LengthSquared() >= 0.01f ? FlatVelocity : FlatDesiredVelocity;
         float target = MathF.Atan2(heading.X, heading.Y) * GameMath.Rad2Deg;
         float yaw = Rotations.ToEuler(Transform.Rotation).Y;
         Transform.Rotation = Rotations.Yaw(GameMath.MoveTowardsAngle(yaw, target, AngularSpeed * delta));

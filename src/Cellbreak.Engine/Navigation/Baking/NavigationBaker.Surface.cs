@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 
 namespace Cellbreak.Engine;
 
@@ -46,15 +47,15 @@ internal static partial class NavigationBaker
         public static bool TryMake(Solid solid, int index, float maxSlope, [NotNullWhen(true)] out Surface? surface)
         {
             surface = null;
-            var rotation = solid.Box.Rotation.LengthSquared() < 1e-12f ? System.Numerics.Quaternion.Identity : System.Numerics.Quaternion.Normalize(solid.Box.Rotation);
+            var rotation = solid.Box.Rotation.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(solid.Box.Rotation);
             int bestAxis = 0;
             int bestSign = 1;
             double bestUp = double.NegativeInfinity;
             (double X, double Y, double Z) normal = default;
             for (int axis = 0; axis < 3; axis++)
             {
-                var local = axis switch { 0 => System.Numerics.Vector3.UnitX, 1 => System.Numerics.Vector3.UnitY, _ => System.Numerics.Vector3.UnitZ };
-                var world = System.Numerics.Vector3.Transform(local, rotation);
+                var local = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+                var world = Vector3.Transform(local, rotation);
                 for (int sign = -1; sign <= 1; sign += 2)
                 {
                     if (world.Y * sign > bestUp)
