@@ -267,6 +267,14 @@ public class NavigationAgentTests
         host.RunFor(1);
         Assert.Equal(90, turning.Transform.EulerAngles.Y, 1e-2);
         Assert.Equal(0, held.Transform.EulerAngles.Y, 1e-3);
+
+        // Stopped, the body is game code's to turn (a guard swinging round to aim), even while others jostle it.
+        turning.IsStopped = true;
+        host.RunFor(0.2f);
+        turning.Transform.Rotation = Rotations.Yaw(200);
+        held.Warp(turning.Transform.Position + new Vector3(0.3f, 0, 0));
+        host.RunFor(1);
+        Assert.Equal(200, turning.Transform.EulerAngles.Y, 1e-2);
     }
 
     [Fact]
