@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace Cellbreak.Engine;
+
+/// <summary>
+/// Moving the agents together, so that a squad does not merge into one body: each walking agent
+/// picks, from a fan of velocities around the one its path wants, the one that stays longest
+/// clear of its neighbours (each side taking half the dodge, and both preferring to pass on the
+/// right, so that two agents meeting head on step aside the same way); after the move, agents
+/// still overlapping are pushed apart along the surface.
+/// </summary>
+public sealed partial class NavigationWorld
+{
+    private const float Horizon = 1.5f;
+    private const float Margin = 0.05f;
+    private const int SeparationPasses = 2;
+    private const float MaxPushSpeed = 6f;
+
+    private static readonly float[] fanAngles = [0, 15, -15, 30, -30, 45, -45, 60, -60, 90, -90, 120, -120, 150, -150];
+    private static readonly float[] fanScales = [1f, 0.66f, 0.33f];
+    private static readonly Vector2[] fanTurns = BuildTurns();
+
+    private readonly List<NavigationAgent> stepping = [];
+    private readonly List<NavigationAgent> near = [];
+
+    private void MoveAgents(float delta)
+    {
+        if (delta <= 0 || agents.Count == 0)
+        {
+            return;
+        }
+        stepping.Clear();
+        stepping.AddRange(agents);
+        foreach (NavigationAgent agent in stepping)
+        {
+            agent.BeginStep(delta);
+        }
+        foreach (NavigationAgent agent in stepping)
+        {
+            ChooseVelocity(agent);
+        }
+        foreach (NavigationAgent agent in stepping)
+        {
+            agent.Integrate(delta);
+        }
+        // A deep overlap (an agent let through others) is undone over a few frames, not in one shove.
+        float pushLimit = MaxPushSpeed * delta;
+        foreach (NavigationAgent agent in stepping)
+        {
+            agent.BeginPushes();
+        }
+        for (int pass = 0; pass < SeparationPasses; pass++)
+        {
+            Separate(pushLimit);
+        }
+        foreach (NavigationAgent agent in stepping)
+        {
+            agent.FinishStep(delta);
+        }
+    }
+
+    private void ChooseVelocity(NavigationAgent agent)
+    {
+        agent.PressedByWalker = false;
+        Vector2 desired = agent.FlatDesiredVelocity;
+        float speed = desired.Length();
+        if (!agent.Avoiding || speed < 1e-3f)
+        {
+            return;
+        }
+        near.Clear();
+        Vector2 at = agent.FlatPosition;
+        foreach (NavigationAgent other in stepping)
+        {
+            if (ReferenceEquals(other, agent) || !Meet(agent, other))
+            {
+                continue;
+            }
+            float reach = agent.Radius + other.Radius + (speed + other.FlatVelocity.Length()) * Horizon;
+            float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
+            if (distanceSquared < reach * reach)
+            {
+                near.Add(other);
+                agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
+            }
+        }
+        if (near.Count == 0)
+        {
+            return;
+        }
+        Vector2 current = agent.FlatVelocity;
+        Vector2 best = desired;
+        float bestPenalty = float.PositiveInfinity;
+        for (int s = 0; s < fanScales.Length; s++)
+        {
+            for (int a = 0; a < fanAngles.Length; a++)
+            {
+                Vector2 turn = fanTurns[a];
+                Vector2 candidate = new Vector2(desired.X * turn.X + desired.Y * turn.Y, -desired.X * turn.Y + desired.Y * turn.X) * fanScales[s];
+                float penalty = Penalty(agent, candidate, desired, current, speed) + (fanAngles[a] < 0 ? 0.05f : 0);
+                if (penalty < bestPenalty)
+                {
+                    bestPenalty = penalty;
+                    best = candidate;
+                }
+            }
+        }
+        if (Penalty(agent, Vector2.Zero, desired, current, speed) < bestPenalty)
+        {
+            best = Vector2.Zero;
+        }
+        agent.AvoidedVelocity = best;
+    }
+
+    /// <summary>
+    /// True when two walking agents stand in each other's way with each one's goal beyond the
+    /// other, as two guards meeting in a corridor do; not when their goal lies between them, as
+    /// for a squad closing on one spot, where walking through would merge them.
+    /// </summary>
+    private static bool HeadToHead(NavigationAgent agent, NavigationAgent other, float distanceSquared)
+    {
+        float touching = agent.Radius + other.Radius + 0.2f;
+        if (!other.IsWalking || distanceSquared >= touching * touching)
+        {
+            return false;
+        }
+        Vector2 at = agent.FlatPosition;
+        Vector2 there = other.FlatPosition;
+        Vector2 offset = there - at;
+        return Vector2.Dot(agent.FlatDesiredVelocity, offset) > 0 && Vector2.Dot(other.FlatDesiredVelocity, offset) < 0
+            && Vector2.Dot(agent.FlatGoal - there, offset) > 0 && Vector2.Dot(other.FlatGoal - at, offset) < 0;
+    }
+
+    /// <summary>How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting someone soon.</summary>
+    private float Penalty(NavigationAgent agent, Vector2 candidate, Vector2 desired, Vector2 current, float speed)
+    {
+        float soonest = Horizon;
+        Vector2 at = agent.FlatPosition;
+        foreach (NavigationAgent other in near)
+        {
+            // Each side dodges half: measure against the relative velocity both would have if the other did the same.
+            Vector2 relative = candidate * 2 - current - other.FlatVelocity;
+            float t = TimeToMeet(other.FlatPosition - at, relative, agent.Radius + other.Radius + Margin);
+            soonest = MathF.Min(soonest, t);
+        }
+        return 2f * Vector2.Distance(candidate, desired) / speed
+            + 0.75f * Vector2.Distance(candidate, current) / speed
+            + 2.5f / (0.1f + soonest / Horizon);
+    }
+
+    /// <summary>When a disc at <paramref name="offset"/> moving at <paramref name="relative"/> towards us comes within <paramref name="reach"/>; the horizon if never.</summary>
+    private static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
+    {
+        float closing = Vector2.Dot(offset, relative);
+        float gap = offset.LengthSquared() - reach * reach;
+        if (closing <= 0)
+        {
+            return Horizon;
+        }
+        if (gap <= 0)
+        {
+            return 0;
+        }
+        float speedSquared = relative.LengthSquared();
+        float discriminant = closing * closing - speedSquared * gap;
+        if (discriminant < 0)
+        {
+            return Horizon;
+        }
+        return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
+    }
+
+    private void Separate(float pushLimit)
+    {
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            NavigationAgent a = stepping[i];
+            if (!a.Avoiding)
+            {
+                continue;
+            }
+            for (int j = i + 1; j < stepping.Count; j++)
+            {
+                NavigationAgent b = stepping[j];
+                if (!b.Avoiding || !Meet(a, b))
+                {
+                    continue;
+                }
+                Vector2 offset = b.FlatPosition - a.FlatPosition;
+                float reach = a.Radius + b.Radius;
+                float distance = offset.Length();
+                if (distance >= reach)
+                {
+                    continue;
+                }
+                Vector2 normal = distance > 1e-4f ? offset / distance : Apart(i, j);
+                float weightA = Yielding(a);
+                float weightB = Yielding(b);
+                if (weightA + weightB <= 0)
+                {
+                    continue;
+                }
+                float overlap = reach - distance;
+                a.Nudge(-normal * overlap * weightA / (weightA + weightB), pushLimit);
+                b.Nudge(normal * overlap * weightB / (weightA + weightB), pushLimit);
+            }
+        }
+    }
+
+    /// <summary>
+    /// How readily an agent gives way when two overlap. Standing agents give way less than walking
+    /// ones, so a squad at rest is not shoved about; an agent that may not move at all (speed 0,
+    /// such as one that only finds paths for its object) does not give way.
+    /// </summary>
+    private static float Yielding(NavigationAgent agent) => agent.Speed <= 0 ? 0 : agent.IsWalking ? 1f : 0.3f;
+
+    /// <summary>True when two agents are on the same mesh and storey, so they can bump into each other.</summary>
+    private static bool Meet(NavigationAgent a, NavigationAgent b) =>
+        b.IsOnNavMesh && ReferenceEquals(a.CurrentMesh, b.CurrentMesh) && b.AvoidsOthers
+        && MathF.Abs(a.FloorHeight - b.FloorHeight) < MathF.Max(a.Height, b.Height);
+
+    /// <summary>A fixed direction for two agents standing exactly on each other.</summary>
+    private static Vector2 Apart(int i, int j)
+    {
+        float angle = (i * 7 + j * 13) * 0.7f;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    private static Vector2[] BuildTurns()
+    {
+        var turns = new Vector2[fanAngles.Length];
+        for (int i = 0; i < turns.Length; i++)
+        {
+            float radians = fanAngles[i] * GameMath.Deg2Rad;
+            turns[i] = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        }
+        return turns;
+    }
+}
