@@ -189,7 +189,7 @@ public static class NavigationFigures
         float run = z1 - z0, rise = high - low;
         Quaternion tilt = Rotations.Euler(-MathF.Atan2(rise, run) * GameMath.Rad2Deg, 0, 0);
         Vector3 topMiddle = new((x0 + x1) / 2, (low + high) / 2, (z0 + z1) / 2);
-        return new NavigationBox(topMiddle - Vector3.Transform(Vector3.UnitY, tilt) * 0.1f, new Vector3(x1 - x0, 0.2f, MathF.Sqrt(run * run + rise * rise)), tilt);
+        return new NavigationBox(topMiddle - Vector3.Transform(Axes.Up, tilt) * 0.1f, new Vector3(x1 - x0, 0.2f, MathF.Sqrt(run * run + rise * rise)), tilt);
     }
 
     /// <summary>A point spread evenly over the walkable area: a polygon picked by its area, then a blend of its corners.</summary>

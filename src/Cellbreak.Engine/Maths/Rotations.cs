@@ -16,13 +16,13 @@ public static class Rotations
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>A pure yaw of <paramref name="degrees"/> about the world up axis.</summary>
-    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * GameMath.Deg2Rad);
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Axes.Up, degrees * GameMath.Deg2Rad);
 
     /// <summary>Euler angles (degrees, each in 0..360) that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, q);
+        Vector3 forward = Vector3.Transform(Axes.Forward, q);
         float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
         float yaw;
         float roll;
@@ -31,13 +31,13 @@ public static class Rotations
             yaw = MathF.Atan2(forward.X, forward.Z);
             Quaternion withoutRoll = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
             Quaternion rollOnly = Quaternion.Inverse(withoutRoll) * q;
-            Vector3 right = Vector3.Transform(Vector3.UnitX, rollOnly);
+            Vector3 right = Vector3.Transform(Axes.Right, rollOnly);
             roll = MathF.Atan2(right.Y, right.X);
         }
         else
         {
             // Looking straight up or down: yaw and roll share an axis, so put it all in yaw.
-            Vector3 up = Vector3.Transform(Vector3.UnitY, q);
+            Vector3 up = Vector3.Transform(Axes.Up, q);
             float s = MathF.Sign(-forward.Y);
             yaw = MathF.Atan2(s * up.X, s * up.Z);
             roll = 0;
@@ -57,7 +57,7 @@ public static class Rotations
         if (r.LengthSquared() < 1e-12f)
         {
             // Forward is parallel to up: pick any right that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ, f);
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Axes.Up : Axes.Forward, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
@@ -70,7 +70,7 @@ public static class Rotations
     }
 
     /// <summary>The rotation whose forward is <paramref name="forward"/>, with world up.</summary>
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Axes.Up);
 
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
@@ -101,10 +101,10 @@ public static class Rotations
         }
         if (dot < -0.999999f)
         {
-            Vector3 axis = Vector3.Cross(Vector3.UnitX, a);
+            Vector3 axis = Vector3.Cross(Axes.Right, a);
             if (axis.LengthSquared() < 1e-6f)
             {
-                axis = Vector3.Cross(Vector3.UnitY, a);
+                axis = Vector3.Cross(Axes.Up, a);
             }
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }

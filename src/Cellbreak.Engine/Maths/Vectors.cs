@@ -70,7 +70,7 @@ public static class Vectors
         if (ortho.LengthSquared() < 1e-12f)
         {
             // Opposite directions: any perpendicular carries the turn.
-            ortho = Vector3.Cross(da, MathF.Abs(da.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+            ortho = Vector3.Cross(da, MathF.Abs(da.Y) < 0.99f ? Axes.Up : Axes.Right);
         }
         ortho = Vector3.Normalize(ortho);
         return (da * MathF.Cos(theta) + ortho * MathF.Sin(theta)) * length;

@@ -124,13 +124,13 @@ public sealed class Transform : ISceneEntity
     }
 
     /// <summary>The world direction of local +Z.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => Vector3.Transform(Axes.Forward, Rotation);
 
     /// <summary>The world direction of local +X.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Vector3.Transform(Axes.Right, Rotation);
 
     /// <summary>The world direction of local +Y.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Axes.Up, Rotation);
 
     /// <summary>Sets world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -151,7 +151,7 @@ public sealed class Transform : ISceneEntity
     }
 
     /// <summary>Turns the transform so that its forward points at <paramref name="target"/>.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Axes.Up);
 
     /// <summary>Turns the transform so that its forward points at <paramref name="target"/>, keeping up near <paramref name="up"/>.</summary>
     public void LookAt(Vector3 target, Vector3 up)

@@ -57,7 +57,7 @@ public class CapsuleCollider : Collider
     internal override BoundingBox ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {
         float r = ScaledRadius(scale);
-        Vector3 axis = Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * ScaledHalfSegment(scale);
+        Vector3 axis = Vector3.Abs(Vector3.Transform(Axes.Up, rotation)) * ScaledHalfSegment(scale);
         Vector3 extent = axis + new Vector3(r);
         return new BoundingBox(worldCenter - extent, worldCenter + extent);
     }

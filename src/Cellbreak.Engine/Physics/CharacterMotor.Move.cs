@@ -46,7 +46,7 @@ public sealed partial class CharacterMotor
         }
         physics.MotorMoved(this);
         IsGrounded = result.Grounded;
-        GroundNormal = result.Grounded ? result.GroundNormal : Vector3.UnitY;
+        GroundNormal = result.Grounded ? result.GroundNormal : Axes.Up;
         CollisionFlags = result.Flags;
         return result.Flags;
     }
@@ -64,7 +64,7 @@ public sealed partial class CharacterMotor
 
     private MoveResult Pass(in MoveShape shape, Vector3 center, Vector3 horizontal, float vertical, bool stepUp)
     {
-        var result = new MoveResult { GroundNormal = Vector3.UnitY };
+        var result = new MoveResult { GroundNormal = Axes.Up };
         float footY = center.Y - shape.HalfSegment - shape.Radius - shape.Skin;
         bool wasGrounded = IsGrounded;
 
@@ -90,7 +90,7 @@ public sealed partial class CharacterMotor
         float reach = down + snap;
         if (reach > 0)
         {
-            if (shape.World.SweepCapsule(this, shape.Radius, shape.HalfSegment, center, -Vector3.UnitY, reach + shape.Skin,
+            if (shape.World.SweepCapsule(this, shape.Radius, shape.HalfSegment, center, -Axes.Up, reach + shape.Skin,
                     out float distance, out Vector3 normal, out Vector3 point))
             {
                 float travel = MathF.Max(distance - shape.Skin, 0);
@@ -145,7 +145,7 @@ public sealed partial class CharacterMotor
     private float Rise(in MoveShape shape, ref Vector3 center, float height)
     {
         float gained = height;
-        if (shape.World.SweepCapsule(this, shape.Radius, shape.HalfSegment, center, Vector3.UnitY, height + shape.Skin, out float distance, out _, out _))
+        if (shape.World.SweepCapsule(this, shape.Radius, shape.HalfSegment, center, Axes.Up, height + shape.Skin, out float distance, out _, out _))
         {
             gained = MathF.Max(distance - shape.Skin, 0);
         }

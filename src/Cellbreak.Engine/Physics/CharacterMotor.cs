@@ -42,7 +42,7 @@ public sealed partial class CharacterMotor : CapsuleCollider
     public bool IsGrounded { get; private set; }
 
     /// <summary>The normal of the ground under the motor (world up while airborne).</summary>
-    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+    public Vector3 GroundNormal { get; private set; } = Axes.Up;
 
     /// <summary>What the last call of <see cref="Move"/> touched (falling under gravity leaves it as it was).</summary>
     public CollisionFlags CollisionFlags { get; private set; }

@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     internal bool RaycastDownForMotor(CharacterMotor motor, Vector3 origin, float distance, out float hitDistance, out Vector3 surfaceNormal)
     {
         SetFilter(motor.CollisionMask, includeTriggers: false, motor);
-        bool hit = world.DynamicTree.RayCast(origin, -JVector.UnitY, distance, rayAccept, rayNearest, out _, out JVector normal, out hitDistance);
+        bool hit = world.DynamicTree.RayCast(origin, new JVector(0, -1, 0), distance, rayAccept, rayNearest, out _, out JVector normal, out hitDistance);
         queryMotor = null;
         surfaceNormal = normal;
         return hit;

@@ -16,9 +16,9 @@ public static class Meshes
         // Each face: normal, and two in-face axes u, v with u x v = normal so the winding faces out.
         ReadOnlySpan<(Vector3 n, Vector3 u, Vector3 v)> faces =
         [
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY),
+            (Axes.Right, -Axes.Forward, Axes.Up), (-Axes.Right, Axes.Forward, Axes.Up),
+            (Axes.Up, Axes.Right, -Axes.Forward), (-Axes.Up, Axes.Right, Axes.Forward),
+            (Axes.Forward, Axes.Right, Axes.Up), (-Axes.Forward, -Axes.Right, Axes.Up),
         ];
         foreach ((Vector3 n, Vector3 u, Vector3 v) in faces)
         {
@@ -43,7 +43,7 @@ public static class Meshes
         float z = depth * 0.5f;
         return new Mesh(name,
             [new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z)],
-            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            [Axes.Up, Axes.Up, Axes.Up, Axes.Up],
             [new(0, 0), new(width, 0), new(width, depth), new(0, depth)],
             [0, 2, 1, 0, 3, 2]);
     }
@@ -162,7 +162,7 @@ public static class Meshes
     private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, float radius, float y, int segments, bool up)
     {
         int centre = positions.Count;
-        Vector3 n = up ? Vector3.UnitY : -Vector3.UnitY;
+        Vector3 n = up ? Axes.Up : -Axes.Up;
         positions.Add(new Vector3(0, y, 0));
         normals.Add(n);
         uvs.Add(new(0.5f, 0.5f));

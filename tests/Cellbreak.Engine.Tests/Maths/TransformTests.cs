@@ -13,13 +13,13 @@ public class TransformTests
     public void A_positive_yaw_turns_forward_towards_right_and_keeps_right_handed_screen_sense()
     {
         var t = new SceneObject().Transform;
-        Near(Vector3.UnitZ, t.Forward);
-        Near(Vector3.UnitX, t.Right);
+        Near(Axes.Forward, t.Forward);
+        Near(Axes.Right, t.Right);
         t.Rotation = Rotations.Yaw(90);
-        Near(Vector3.UnitX, t.Forward);
-        Near(-Vector3.UnitZ, t.Right);
+        Near(Axes.Right, t.Forward);
+        Near(-Axes.Forward, t.Right);
         t.Rotation = Rotations.Euler(90, 0, 0);
-        Near(-Vector3.UnitY, t.Forward);
+        Near(-Axes.Up, t.Forward);
     }
 
     [Fact]
@@ -34,12 +34,12 @@ public class TransformTests
         parent.LocalScale = new Vector3(2, 2, 2);
 
         Near(new Vector3(14, 0, 0), child.Position);
-        Near(Vector3.UnitX, child.Forward);
+        Near(Axes.Right, child.Forward);
         Near(new Vector3(2, 2, 2), child.LossyScale);
 
         child.SetParent(null);
         Near(new Vector3(14, 0, 0), child.Position);
-        Near(Vector3.UnitX, child.Forward);
+        Near(Axes.Right, child.Forward);
 
         child.SetParent(parent, keepWorldPose: true);
         Near(new Vector3(0, 0, 2), child.LocalPosition);
@@ -85,7 +85,7 @@ public class TransformTests
     {
         Vector3 half = Vectors.Slerp(new Vector3(2, 0, 0), new Vector3(0, 0, 4), 0.5f);
         Assert.Equal(3f, half.Length(), 4);
-        Assert.Equal(45f, Vectors.Angle(half, Vector3.UnitX), 2);
+        Assert.Equal(45f, Vectors.Angle(half, Axes.Right), 2);
         Near(new Vector3(0, 0, 4), Vectors.Slerp(new Vector3(2, 0, 0), new Vector3(0, 0, 4), 3f));
     }
 

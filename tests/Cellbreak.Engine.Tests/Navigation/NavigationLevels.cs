@@ -31,7 +31,7 @@ internal static class NavigationLevels
         Quaternion rotation = Rotations.Euler(pitch, 0, 0);
         const float thickness = 0.2f;
         Vector3 topMiddle = new((x0 + x1) / 2, (low + high) / 2, (z0 + z1) / 2);
-        Vector3 center = topMiddle - Vector3.Transform(Vector3.UnitY, rotation) * (thickness / 2);
+        Vector3 center = topMiddle - Vector3.Transform(Axes.Up, rotation) * (thickness / 2);
         return new NavigationBox(center, new Vector3(x1 - x0, thickness, length), rotation);
     }
 

@@ -48,7 +48,7 @@ public class CharacterMotorTests
             Assert.Equal(0, walker.Transform.Position.Y, 1);
             Assert.True(walker.Transform.Position.Y > -1e-3f);
             Assert.Equal(0, walker.VerticalSpeed);
-            Assert.Equal(Vector3.UnitY, walker.GroundNormal);
+            Assert.Equal(Axes.Up, walker.GroundNormal);
         }
     }
 
@@ -121,7 +121,7 @@ public class CharacterMotorTests
             {
                 Assert.True(p.Y > 0.5f, $"stayed at {p}");
                 Assert.True(walker.IsGrounded);
-                Assert.Equal(degrees, Vectors.Angle(walker.GroundNormal, Vector3.UnitY), 0);
+                Assert.Equal(degrees, Vectors.Angle(walker.GroundNormal, Axes.Up), 0);
             }
             else
             {
@@ -174,7 +174,7 @@ public class CharacterMotorTests
             Assert.Equal(11.9f, p.Z, 2);
             Assert.Equal(0, p.Y, 1);
             // The motor's own capsule is where its object is now.
-            Assert.True(Engine.Physics.Raycast(new Vector3(10, 1, 20), -Vector3.UnitZ, 20, LayerMask.All, out RayHit hit));
+            Assert.True(Engine.Physics.Raycast(new Vector3(10, 1, 20), -Axes.Forward, 20, LayerMask.All, out RayHit hit));
             Assert.Same(walker, hit.Collider);
         }
     }

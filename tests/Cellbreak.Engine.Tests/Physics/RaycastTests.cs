@@ -25,7 +25,7 @@ public class RaycastTests
     public void A_ray_through_stacked_colliders_reports_every_one_nearest_first_with_point_normal_and_distance()
     {
         using HeadlessHost host = Stack();
-        RayHit[] hits = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All);
+        RayHit[] hits = Engine.Physics.RaycastAll(Vector3.Zero, Axes.Forward, 30, LayerMask.All);
 
         Assert.Equal(["b0", "b1", "b2", "b3", "b4"], hits.Select(h => h.SceneObject.Name));
         for (int i = 0; i < hits.Length; i++)
@@ -48,8 +48,8 @@ public class RaycastTests
         using HeadlessHost host = Stack();
         LayerMask mask = LayerMask.Of(layers);
 
-        string all = string.Join(",", Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30, mask).Select(h => h.SceneObject.Name));
-        bool any = Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 30, mask, out RayHit nearest);
+        string all = string.Join(",", Engine.Physics.RaycastAll(Vector3.Zero, Axes.Forward, 30, mask).Select(h => h.SceneObject.Name));
+        bool any = Engine.Physics.Raycast(Vector3.Zero, Axes.Forward, 30, mask, out RayHit nearest);
 
         Assert.Equal(expected, all);
         Assert.Equal(expected != "", any);
@@ -76,8 +76,8 @@ public class RaycastTests
         using HeadlessHost host = Stack();
         var buffer = new RayHit[3];
 
-        int n = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, buffer);
-        int none = Engine.Physics.RaycastAll(new Vector3(5, 0, 0), Vector3.UnitZ, 30, LayerMask.All, buffer);
+        int n = Engine.Physics.RaycastAll(Vector3.Zero, Axes.Forward, 30, LayerMask.All, buffer);
+        int none = Engine.Physics.RaycastAll(new Vector3(5, 0, 0), Axes.Forward, 30, LayerMask.All, buffer);
 
         Assert.Equal(3, n);
         Assert.Equal(["b0", "b1", "b2"], buffer.Select(h => h.SceneObject.Name));
@@ -94,10 +94,10 @@ public class RaycastTests
             scene.Box("wall", new Vector3(0, 0, 6), Vector3.One);
         });
 
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, out RayHit solid));
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, out RayHit first, includeTriggers: true));
-        RayHit[] all = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All);
-        RayHit[] withTriggers = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, includeTriggers: true);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Axes.Forward, 30, LayerMask.All, out RayHit solid));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Axes.Forward, 30, LayerMask.All, out RayHit first, includeTriggers: true));
+        RayHit[] all = Engine.Physics.RaycastAll(Vector3.Zero, Axes.Forward, 30, LayerMask.All);
+        RayHit[] withTriggers = Engine.Physics.RaycastAll(Vector3.Zero, Axes.Forward, 30, LayerMask.All, includeTriggers: true);
 
         Assert.Equal("wall", solid.SceneObject.Name);
         Assert.Equal("cover node", first.SceneObject.Name);
@@ -115,7 +115,7 @@ public class RaycastTests
             scene.Box("wall", new Vector3(0, 0, 5), Vector3.One);
         });
 
-        RayHit[] hits = Engine.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All);
+        RayHit[] hits = Engine.Physics.RaycastAll(Vector3.Zero, Axes.Forward, 30, LayerMask.All);
 
         Assert.Equal(["wall"], hits.Select(h => h.SceneObject.Name));
     }
@@ -178,7 +178,7 @@ public class RaycastTests
             }
         });
 
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, out RayHit hit));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Axes.Forward, 30, LayerMask.All, out RayHit hit));
         Assert.Equal(expected, hit.Distance, 3);
     }
 
@@ -223,7 +223,7 @@ public class RaycastTests
         using var host = new HeadlessHost();
         SceneObject? door = null;
         host.Build(scene => door = scene.Box("door", new Vector3(0, 0, 3), Vector3.One));
-        bool Hit(float x) => Engine.Physics.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, 30, LayerMask.All, out _);
+        bool Hit(float x) => Engine.Physics.Raycast(new Vector3(x, 0, 0), Axes.Forward, 30, LayerMask.All, out _);
 
         door!.Transform.Position = new Vector3(4, 0, 3);
         host.Step();
@@ -249,7 +249,7 @@ public class RaycastTests
         using var host = new HeadlessHost();
         BoxCollider? box = null;
         host.Build(scene => box = scene.Box("crate", new Vector3(0, 0, 5), Vector3.One).GetComponent<BoxCollider>());
-        float Distance() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 30, LayerMask.All, out RayHit hit) ? hit.Distance : -1;
+        float Distance() => Engine.Physics.Raycast(Vector3.Zero, Axes.Forward, 30, LayerMask.All, out RayHit hit) ? hit.Distance : -1;
 
         box!.Size = new Vector3(1, 1, 3);
         float longer = Distance();
@@ -298,7 +298,7 @@ public class RaycastTests
             head.AddComponent(new SphereCollider { Radius = 0.15f });
         });
 
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1.6f, 0), Vector3.UnitZ, 30, LayerMask.All, out RayHit hit));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 1.6f, 0), Axes.Forward, 30, LayerMask.All, out RayHit hit));
         Assert.Equal("head", hit.SceneObject.Name);
         Assert.Same(body, hit.RigidBody);
         Assert.Equal(4.85f, hit.Distance, 3);
@@ -329,8 +329,8 @@ public class RaycastTests
         using var host = new HeadlessHost();
         host.Build(scene => scene.Box("wall", new Vector3(0, 0, 5), new Vector3(4, 4, 1)));
 
-        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 30, LayerMask.All, out RayHit hit));
-        Assert.False(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 3.9f, LayerMask.All, out _));
+        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Axes.Forward, 30, LayerMask.All, out RayHit hit));
+        Assert.False(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Axes.Forward, 3.9f, LayerMask.All, out _));
 
         Assert.Equal(4, hit.Distance, 2);
         Assert.Equal(4.5f, hit.Point.Z, 2);

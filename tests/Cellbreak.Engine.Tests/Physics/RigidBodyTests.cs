@@ -165,7 +165,7 @@ public class RigidBodyTests
 
         Assert.Equal(new Vector3(0, 5, 0), still);
         Assert.Equal(new Vector3(0, 6, 0), body.Position);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, LayerMask.All, out RayHit hit));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, 0), -Axes.Up, 20, LayerMask.All, out RayHit hit));
         Assert.Equal(6.5f, hit.Point.Y, 3);
     }
 
@@ -206,7 +206,7 @@ public class RigidBodyTests
 
         Assert.True(host.RunUntil(() => crate!.IsSleeping, 10));
         Assert.Equal(0.5f, crate!.Transform.Position.Y, 1);
-        Assert.Equal(0, Vectors.Angle(crate.Transform.Up, Vector3.UnitY), 0);
+        Assert.Equal(0, Vectors.Angle(crate.Transform.Up, Axes.Up), 0);
 
         crate.AddForce(new Vector3(0, 0, 10), ForceMode.Impulse);
         host.Steps(2);
@@ -243,7 +243,7 @@ public class RigidBodyTests
 
         Assert.Same(body, gate.GetComponent<BoxCollider>()!.AttachedRigidBody);
         Assert.Equal(10, body.Velocity.Z, 3);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, 2 + 5), -Vector3.UnitZ, 10, LayerMask.All, out RayHit hit));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, 2 + 5), -Axes.Forward, 10, LayerMask.All, out RayHit hit));
         Assert.Same(gate, hit.SceneObject);
     }
 
@@ -331,7 +331,7 @@ public class RigidBodyTests
 
         // A quarter turn about +Y carries the arm from +X to -Z.
         Assert.Equal(-2, host.Scene.FindObject("arm")!.Transform.Position.Z, 1);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, -10), Vector3.UnitZ, 20, LayerMask.All, out RayHit hit));
+        Assert.True(Engine.Physics.Raycast(new Vector3(0, 10, -10), Axes.Forward, 20, LayerMask.All, out RayHit hit));
         Assert.Equal("arm", hit.SceneObject.Name);
         Assert.Equal(-2.5f, hit.Point.Z, 1);
     }

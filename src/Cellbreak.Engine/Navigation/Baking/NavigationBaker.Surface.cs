@@ -54,7 +54,7 @@ internal static partial class NavigationBaker
             (double X, double Y, double Z) normal = default;
             for (int axis = 0; axis < 3; axis++)
             {
-                var local = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+                var local = axis switch { 0 => Axes.Right, 1 => Axes.Up, _ => Axes.Forward };
                 var world = Vector3.Transform(local, rotation);
                 for (int sign = -1; sign <= 1; sign += 2)
                 {
