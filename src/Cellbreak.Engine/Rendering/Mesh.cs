@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Cellbreak.Engine;
 
 /// <summary>
-/// Triangle geometry built in code: positions, normals, texture coordinates and indices
-/// (counter-clockwise seen from outside in the game's axes). <see cref="Version"/> changes on every
-/// edit, so the window knows when to upload it again.
+/// Triangle geometry built in code: positions, normals, texture coordinates and indices.
+/// A triangle (a, b, c) faces the side that (b - a) x (c - a) points to, so a face normal worked
+/// out from the corners points out of the solid; in the game's left-handed axes that front face
+/// shows its corners clockwise to a viewer. <see cref="Version"/> changes on every edit, so the
+/// window knows when to upload it again.
 /// </summary>
 public sealed class Mesh
 {

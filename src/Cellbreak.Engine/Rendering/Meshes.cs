@@ -13,7 +13,7 @@ public static class Meshes
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var indices = new List<int>();
-        // Each face: normal, and two in-face axes u, v with u x v = normal so the winding faces out.
+        // Each face: normal, and two in-face axes u, v with u x v = normal, so the triangles face out.
         ReadOnlySpan<(Vector3 n, Vector3 u, Vector3 v)> faces =
         [
             (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
@@ -121,7 +121,7 @@ public static class Meshes
             {
                 int a = r * stride + s;
                 int b = a + stride;
-                indices.AddRange([a, a + 1, b, a + 1, b + 1, b]);
+                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
             }
         }
         return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
