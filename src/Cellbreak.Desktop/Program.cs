@@ -1,9 +1,30 @@
+using Cellbreak.Content;
+using Cellbreak.Desktop.CommandLine;
+using Cellbreak.Desktop.Window;
 using Cellbreak.Engine;
 
-// Until the window exists this is a headless smoke run: start the app, run a few frames, exit.
-using var runtime = new Runtime();
-for (int i = 0; i < 3; i++)
+ParsedCommandLine parsed = CommandLineParser.Parse(args);
+if (parsed.Options is not { } options)
 {
-    runtime.Frame(1f / 60f);
+    Console.Error.WriteLine(parsed.Error);
+    return 2;
 }
-Console.WriteLine("Cellbreak: headless smoke run finished (the window is not built yet).");
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLineParser.Usage);
+    return 0;
+}
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+
+LaunchOptions.Current = options;
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+if (options.Quality is { } quality)
+{
+    App.QualityLevel = quality;
+}
+CellbreakScenes.Register(runtime);
+return new GameWindow(options, runtime).Run(CellbreakScenes.StartUp);
