@@ -88,7 +88,7 @@ public static class ShowcaseScene
         Light moonLight = moon.AddComponent<Light>();
         moonLight.Kind = LightKind.Directional;
         moonLight.Color = Moonlight;
-        moonLight.Intensity = 0.55f;
+        moonLight.Intensity = 0.45f;
         moonLight.CastsShadows = true;
         Vector3[] lampSpots =
         [
@@ -97,17 +97,20 @@ public static class ShowcaseScene
         ];
         foreach (Vector3 spot in lampSpots)
         {
-            SceneObject lamp = Child(lighting, "Sodium lamp", spot);
-            Light l = lamp.AddComponent<Light>();
-            l.Color = SodiumLamp;
-            l.Intensity = 1.5f;
-            l.Range = 10;
-            SceneObject bulb = Child(lamp, "Lamp housing", Vector3.Zero);
-            MeshRenderer r = bulb.AddComponent<MeshRenderer>();
+            // The housing sits on the wall; the light hangs a little out from it so the wall
+            // behind gets a pool of orange instead of a grazing glint.
+            SceneObject housing = Child(lighting, "Lamp housing", spot);
+            MeshRenderer r = housing.AddComponent<MeshRenderer>();
             r.Mesh = Meshes.Box(new Vector3(0.5f, 0.22f, 0.5f));
             r.Material = lampGlass;
             r.CastsShadows = false;
             r.IsStatic = true;
+            Vector3 outward = Vector3.Normalize(new Vector3(-spot.X, 0, -spot.Z) * new Vector3(MathF.Abs(spot.X) > hw - 1 ? 1 : 0, 0, MathF.Abs(spot.Z) > hd - 1 ? 1 : 0));
+            SceneObject lamp = Child(lighting, "Sodium lamp", spot + outward * 0.9f - new Vector3(0, 0.3f, 0));
+            Light l = lamp.AddComponent<Light>();
+            l.Color = SodiumLamp;
+            l.Intensity = 2.2f;
+            l.Range = 9;
         }
         yield return 0.75f;
 

@@ -1,19 +1,19 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
+using EngineMaterial = Cellbreak.Engine.Material;
 
 namespace Cellbreak.Desktop.Drawing;
 
 /// <summary>
-/// The game's one lighting shader: the moon (a directional light, with a filtered shadow map where
-/// the quality preset draws one), ambient light, up to eight nearby lamps per draw call fading to
-/// nothing at their range, the material's emission, and linear distance fog. Also the bare depth
-/// shader that fills the shadow map.
+/// One compiled form of the game's lighting shader: the moon (a directional light, with a
+/// filtered shadow map where the quality preset draws one), ambient light, a fixed number of lamps
+/// fading to nothing at their range, the material's emission, and linear distance fog. Each lamp
+/// count and shadow filter is its own program with the loops written out, because the software
+/// rasteriser pays for every iteration a loop could run and every branch either way.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed class LitProgram : IDisposable
 {
-    /// <summary>Most lamps one draw call can take.</summary>
-    public const int MaxPointLights = 8;
-
     /// <summary>Texture unit of the shadow map, clear of the material's units.</summary>
     public const int ShadowUnit = 10;
 
@@ -42,63 +42,186 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragLightPosition;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 ambient;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec4 pointPositionRange[8];
-        uniform vec3 pointColor[8];
-        uniform vec3 eye;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int shadowTaps;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
-        out vec4 finalColor;
+    private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor,
+        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, shadowTexel;
 
-        float sunVisibility(float facing)
+    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
+    public LitProgram(int lights, int shadowTaps)
+    {
+        Lights = lights;
+        ShadowTaps = shadowTaps;
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(lights, shadowTaps));
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        uvTransform = Location("uvTransform");
+        lightViewProjection = Location("lightViewProjection");
+        emission = Location("emission");
+        ambient = Location("ambient");
+        sunDirection = Location("sunDirection");
+        sunColor = Location("sunColor");
+        pointPositionRange = Location("pointPositionRange");
+        pointColor = Location("pointColor");
+        eye = Location("eye");
+        fogColor = Location("fogColor");
+        fogRange = Location("fogRange");
+        shadowMap = Location("shadowMap");
+        shadowTexel = Location("shadowTexel");
+    }
+
+    /// <summary>Lamps this form lights with.</summary>
+    public int Lights { get; }
+
+    /// <summary>Shadow-map taps (0 draws no shadow).</summary>
+    public int ShadowTaps { get; }
+
+    /// <summary>The compiled program.</summary>
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused it.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>The material whose surface values were set last (null after a frame starts).</summary>
+    public EngineMaterial? BoundMaterial { get; set; }
+
+    /// <summary>The lamp list set last, as start and count in the frame's index list (-1 after a frame starts).</summary>
+    public int BoundLights { get; set; } = -1;
+
+    /// <summary>Values shared by every draw call of a frame.</summary>
+    public void SetFrame(in FrameLighting frame)
+    {
+        BoundMaterial = null;
+        BoundLights = -1;
+        Set(eye, frame.Eye);
+        Set(ambient, frame.Ambient);
+        Set(sunDirection, frame.SunDirection);
+        Set(sunColor, frame.SunColor);
+        Set(fogColor, frame.FogColor);
+        Raylib.SetShaderValue(Shader, fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (ShadowTaps > 0)
         {
-            vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
-            if (shadowTaps == 0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.004, 0.0008, facing);
-            if (shadowTaps == 1) return p.z - bias > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Matrix4x4.Transpose(frame.WorldToShadow));
+            Raylib.SetShaderValue(Shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, shadowTexel, 1f / Math.Max(1, frame.ShadowMapSize), ShaderUniformDataType.Float);
         }
+    }
 
-        void main()
+    /// <summary>Texture placement and glow of a surface.</summary>
+    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow)
+    {
+        Raylib.SetShaderValue(Shader, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+        Set(emission, glow);
+    }
+
+    /// <summary>The lamps, exactly <see cref="Lights"/> of them.</summary>
+    public void SetPointLights(Span<Vector4> positionRange, Span<Vector3> colors)
+    {
+        if (Lights > 0)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            float facing = max(dot(n, -sunDirection), 0.0);
-            vec3 light = ambient;
-            if (facing > 0.0) light += sunColor * facing * sunVisibility(facing);
-            for (int i = 0; i < pointCount; i++)
+            Raylib.SetShaderValueV(Shader, pointPositionRange, positionRange[..Lights], ShaderUniformDataType.Vec4, Lights);
+            Raylib.SetShaderValueV(Shader, pointColor, colors[..Lights], ShaderUniformDataType.Vec3, Lights);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    /// <summary>The fragment program for a lamp count and shadow filter.</summary>
+    internal static string Fragment(int lights, int shadowTaps)
+    {
+        var s = new StringBuilder();
+        s.Append("""
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec3 fragNormal;
+            in vec4 fragLightPosition;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform vec3 emission;
+            uniform vec3 ambient;
+            uniform vec3 sunDirection;
+            uniform vec3 sunColor;
+            uniform vec3 eye;
+            uniform vec3 fogColor;
+            uniform vec2 fogRange;
+            out vec4 finalColor;
+
+            """);
+        if (lights > 0)
+        {
+            s.Append($"uniform vec4 pointPositionRange[{lights}];\nuniform vec3 pointColor[{lights}];\n");
+        }
+        if (shadowTaps > 0)
+        {
+            s.Append("uniform sampler2D shadowMap;\nuniform float shadowTexel;\n");
+        }
+        s.Append("""
+            void main()
             {
-                vec3 d = pointPositionRange[i].xyz - fragPosition;
-                float dist = length(d);
-                float r = pointPositionRange[i].w;
-                float fade = clamp(1.0 - dist * dist / (r * r), 0.0, 1.0);
-                light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
-            }
-            vec3 color = base.rgb * light + emission;
-            float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
-        }
-        """;
+                vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+                vec3 n = normalize(fragNormal);
+                float facing = max(dot(n, -sunDirection), 0.0);
+                float visible = 1.0;
 
+            """);
+        if (shadowTaps > 0)
+        {
+            s.Append("""
+                    vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
+                    float bias = mix(0.004, 0.0008, facing);
+                    float lit = 0.0;
+
+                """);
+            float[] offsets = shadowTaps >= 9 ? [-1, 0, 1] : [-0.5f, 0.5f];
+            foreach (float x in offsets)
+            {
+                foreach (float y in offsets)
+                {
+                    s.Append(System.FormattableString.Invariant($"    lit += step(p.z - bias, texture(shadowMap, p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel).r);\n"));
+                }
+            }
+            // Outside the map's square (or beyond its far side) the moon is not blocked.
+            s.Append(System.FormattableString.Invariant($"    vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0)) * step(p.z, 1.0);\n    visible = mix(1.0, lit / {offsets.Length * offsets.Length}.0, inside.x * inside.y);\n"));
+        }
+        s.Append("    vec3 light = ambient + sunColor * (facing * visible);\n");
+        for (int i = 0; i < lights; i++)
+        {
+            s.Append(System.FormattableString.Invariant($$"""
+                    {
+                        vec3 d = pointPositionRange[{{i}}].xyz - fragPosition;
+                        float dist2 = dot(d, d);
+                        float r = pointPositionRange[{{i}}].w;
+                        float fade = clamp(1.0 - dist2 / (r * r), 0.0, 1.0);
+                        light += pointColor[{{i}}] * (fade * fade * max(dot(n, d * inversesqrt(max(dist2, 1e-8))), 0.0));
+                    }
+
+                """));
+        }
+        s.Append("""
+                vec3 color = base.rgb * light + emission;
+                float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                finalColor = vec4(mix(color, fogColor, fog), base.a);
+            }
+            """);
+        return s.ToString();
+    }
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>The lighting values every draw call of a frame shares.</summary>
+internal readonly record struct FrameLighting(
+    Vector3 Eye, Vector3 Ambient, Vector3 SunDirection, Vector3 SunColor, Vector3 FogColor, Vector2 FogRange,
+    Matrix4x4 WorldToShadow, int ShadowMapSize);
+
+/// <summary>
+/// Every form of the lighting shader one quality preset uses (one per lamp count, with that
+/// preset's shadow filter and without), compiled when the preset comes into use so no frame stalls
+/// on a compile; and the bare depth program that fills the shadow map.
+/// </summary>
+internal sealed class LitShaders : IDisposable
+{
     private const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -112,83 +235,59 @@ internal sealed class LitShader : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor, pointCount,
-        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowTaps, shadowMap, shadowTexel;
+    private readonly Dictionary<(int Lights, int Taps), LitProgram> programs = [];
 
-    public LitShader()
+    public LitShaders()
     {
-        Lit = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        IsValid = Raylib.IsShaderValid(Lit) && Raylib.IsShaderValid(Depth) && Lit.Id != Rlgl.GetShaderIdDefault();
-        uvTransform = Location("uvTransform");
-        lightViewProjection = Location("lightViewProjection");
-        emission = Location("emission");
-        ambient = Location("ambient");
-        sunDirection = Location("sunDirection");
-        sunColor = Location("sunColor");
-        pointCount = Location("pointCount");
-        pointPositionRange = Location("pointPositionRange");
-        pointColor = Location("pointColor");
-        eye = Location("eye");
-        fogColor = Location("fogColor");
-        fogRange = Location("fogRange");
-        shadowTaps = Location("shadowTaps");
-        shadowMap = Location("shadowMap");
-        shadowTexel = Location("shadowTexel");
+        IsValid = Get(0, 0).IsValid && Raylib.IsShaderValid(Depth);
     }
 
-    /// <summary>The lighting shader.</summary>
-    public Shader Lit { get; }
+    /// <summary>Most lamps one draw call can take.</summary>
+    public const int MaxPointLights = 8;
 
-    /// <summary>The shadow map's depth-only shader.</summary>
+    /// <summary>The shadow map's depth-only program.</summary>
     public Shader Depth { get; }
 
-    /// <summary>False when the driver refused to compile a shader (the window then draws with raylib's plain one).</summary>
+    /// <summary>False when the driver refused to compile the plain form.</summary>
     public bool IsValid { get; }
 
-    public void SetFrame(Vector3 eyePosition, Vector3 ambientLight, Vector3 sunDir, Vector3 sunLight, Vector3 fog, Vector2 fogStartEnd)
-    {
-        Set(eye, eyePosition);
-        Set(ambient, ambientLight);
-        Set(sunDirection, sunDir);
-        Set(sunColor, sunLight);
-        Set(fogColor, fog);
-        Raylib.SetShaderValue(Lit, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
-    }
+    /// <summary>Every program compiled so far.</summary>
+    public IEnumerable<LitProgram> Programs => programs.Values;
 
-    /// <summary>Turns the shadow map on (taps 1 or 9) or off (taps 0) for the coming draws.</summary>
-    public void SetShadows(int taps, Matrix4x4 worldToLightClip, int mapSize)
+    /// <summary>Compiles up front every form a preset with this many lamps and taps can ask for.</summary>
+    public void Prepare(int maxLights, int taps)
     {
-        Raylib.SetShaderValue(Lit, shadowTaps, taps, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueMatrix(Lit, lightViewProjection, Matrix4x4.Transpose(worldToLightClip));
-        Raylib.SetShaderValue(Lit, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Lit, shadowTexel, 1f / Math.Max(1, mapSize), ShaderUniformDataType.Float);
-    }
-
-    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow)
-    {
-        Raylib.SetShaderValue(Lit, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
-        Set(emission, glow);
-    }
-
-    public void SetPointLights(Span<Vector4> positionRange, Span<Vector3> colors)
-    {
-        int count = Math.Min(positionRange.Length, MaxPointLights);
-        Raylib.SetShaderValue(Lit, pointCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
+        for (int lights = 0; lights <= Math.Min(maxLights, MaxPointLights); lights++)
         {
-            Raylib.SetShaderValueV(Lit, pointPositionRange, positionRange[..count], ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Lit, pointColor, colors[..count], ShaderUniformDataType.Vec3, count);
+            Get(lights, 0);
+            if (taps > 0)
+            {
+                Get(lights, taps);
+            }
         }
     }
 
-    public void Dispose()
+    /// <summary>The form with <paramref name="lights"/> lamps and <paramref name="taps"/> shadow taps, compiled on first use.</summary>
+    public LitProgram Get(int lights, int taps)
     {
-        Raylib.UnloadShader(Lit);
-        Raylib.UnloadShader(Depth);
+        lights = Math.Clamp(lights, 0, MaxPointLights);
+        if (!programs.TryGetValue((lights, taps), out LitProgram? program))
+        {
+            program = new LitProgram(lights, taps);
+            programs.Add((lights, taps), program);
+        }
+        return program;
     }
 
-    private int Location(string name) => Raylib.GetShaderLocation(Lit, name);
-
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Lit, location, value, ShaderUniformDataType.Vec3);
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        foreach (LitProgram p in programs.Values)
+        {
+            p.Dispose();
+        }
+        programs.Clear();
+        Raylib.UnloadShader(Depth);
+    }
 }

@@ -23,26 +23,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
-    private readonly LitShader shader = new();
+    private readonly LitShaders shaders = new();
     private readonly ShadowMap shadowMap = new();
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
-    private readonly Vector4[] lightPositions = new Vector4[LitShader.MaxPointLights];
-    private readonly Vector3[] lightColors = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector4[] lightPositions = new Vector4[LitShaders.MaxPointLights];
+    private readonly Vector3[] lightColors = new Vector3[LitShaders.MaxPointLights];
     private RlMaterial litMaterial;
     private RlMaterial depthMaterial;
-    private EngineMaterial? boundMaterial;
-    private int boundLightStart = -1, boundLightCount = -1;
+    private LitProgram? program;
+    private QualityPreset? prepared;
+    private int shadowTaps;
     private bool warnedShader;
 
     public SceneRenderer()
     {
         litMaterial = Raylib.LoadMaterialDefault();
         depthMaterial = Raylib.LoadMaterialDefault();
-        if (shader.IsValid)
+        if (shaders.IsValid)
         {
-            litMaterial.Shader = shader.Lit;
-            depthMaterial.Shader = shader.Depth;
+            depthMaterial.Shader = shaders.Depth;
         }
     }
 
@@ -61,14 +61,20 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
-        if (!shader.IsValid && !warnedShader)
+        if (!shaders.IsValid && !warnedShader)
         {
             warnedShader = true;
             Log.Warning("The lighting shader did not compile; drawing unlit.");
         }
+        if (!ReferenceEquals(prepared, preset))
+        {
+            // Compiling takes a moment under a software rasteriser: do all of a preset's forms at once.
+            prepared = preset;
+            shaders.Prepare(preset.PointLights, ShadowTapsOf(preset));
+        }
 
         Light? sun = list.Sun;
-        bool shadows = shader.IsValid && preset.ShadowMapSize > 0 && sun is { CastsShadows: true } && shadowMap.Ensure(preset.ShadowMapSize);
+        bool shadows = shaders.IsValid && preset.ShadowMapSize > 0 && sun is { CastsShadows: true } && shadowMap.Ensure(preset.ShadowMapSize);
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         if (shadows)
         {
@@ -78,17 +84,21 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.Background));
         Vector3 sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        shader.SetFrame(list.Eye, Rgb(world.Ambient), sunDirection, sunColor, Rgb(world.FogColor), new Vector2(list.FogStart, list.FogEnd));
-        shader.SetShadows(shadows ? 9 : 0, lightViewProjection, preset.ShadowMapSize);
+        var lighting = new FrameLighting(list.Eye, Rgb(world.Ambient), sunDirection, sunColor, Rgb(world.FogColor),
+            new Vector2(list.FogStart, list.FogEnd), lightViewProjection, preset.ShadowMapSize);
+        shadowTaps = shadows ? ShadowTapsOf(preset) : 0;
+        foreach (LitProgram p in shaders.Programs)
+        {
+            p.SetFrame(lighting);
+        }
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+            Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
             Rlgl.EnableTexture(shadowMap.DepthTexture);
         }
 
         Begin3D(list.View, list.Projection);
-        boundMaterial = null;
-        boundLightStart = boundLightCount = -1;
+        program = null;
         foreach (DrawItem item in list.Opaque)
         {
             DrawLit(item);
@@ -108,7 +118,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+            Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
         }
@@ -121,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shadowMap.Dispose();
-        shader.Dispose();
+        shaders.Dispose();
     }
 
     private Matrix4x4 DrawShadowMap(RenderWorld world, Camera camera, Light sun, QualityPreset preset)
@@ -150,29 +160,39 @@ internal sealed class SceneRenderer : IDisposable
 
     private unsafe void DrawLit(DrawItem item)
     {
-        EngineMaterial m = item.Material;
-        if (!ReferenceEquals(m, boundMaterial) || item.TextureOffset != Vector2.Zero)
+        int count = Math.Min(item.LightCount, LitShaders.MaxPointLights);
+        LitProgram p = shaders.Get(count, shadowTaps);
+        if (!p.IsValid)
         {
-            boundMaterial = item.TextureOffset != Vector2.Zero ? null : m;
-            Vector2 offset = m.TextureOffset + item.TextureOffset;
-            shader.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission));
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t
-                ? textures.Get(t)
-                : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            p = shaders.Get(0, 0);
         }
-        if (item.LightStart != boundLightStart || item.LightCount != boundLightCount)
+        if (!ReferenceEquals(p, program))
         {
-            boundLightStart = item.LightStart;
-            boundLightCount = item.LightCount;
-            int count = Math.Min(item.LightCount, LitShader.MaxPointLights);
-            for (int i = 0; i < count; i++)
+            program = p;
+            litMaterial.Shader = p.IsValid ? p.Shader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        EngineMaterial m = item.Material;
+        if (!ReferenceEquals(m, p.BoundMaterial) || item.TextureOffset != Vector2.Zero)
+        {
+            // A line's own scroll makes its surface values its own.
+            p.BoundMaterial = item.TextureOffset != Vector2.Zero ? null : m;
+            Vector2 offset = m.TextureOffset + item.TextureOffset;
+            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission));
+        }
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t
+            ? textures.Get(t)
+            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (p.Lights > 0 && p.BoundLights != item.LightStart)
+        {
+            p.BoundLights = item.LightStart;
+            for (int i = 0; i < p.Lights; i++)
             {
                 Light l = list.PointLights[list.LightIndices[item.LightStart + i]];
                 lightPositions[i] = new Vector4(l.Transform.Position, l.Range);
                 lightColors[i] = Rgb(l.Color) * l.Intensity;
             }
-            shader.SetPointLights(lightPositions.AsSpan(0, count), lightColors.AsSpan(0, count));
+            p.SetPointLights(lightPositions, lightColors);
         }
         foreach (Raylib_cs.Mesh part in meshes.Get(item.Mesh))
         {
@@ -180,6 +200,8 @@ internal sealed class SceneRenderer : IDisposable
             DrawCalls++;
         }
     }
+
+    private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowMapSize >= 2048 ? 9 : preset.ShadowMapSize > 0 ? 4 : 0;
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
