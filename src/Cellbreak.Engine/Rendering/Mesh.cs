@@ -18,7 +18,7 @@ public sealed class Mesh
         {
             throw new ArgumentException("Positions, normals and texture coordinates must have the same count.");
         }
-        if (indices.Length % 3 != 0 || indices.Any(i => (uint)i >= (uint)positions.Length))
+        if (indices.Length % 3 != 0 || !AllBelow(indices, positions.Length))
         {
             throw new ArgumentException("Indices must form whole triangles of existing vertices.");
         }
@@ -53,6 +53,18 @@ public sealed class Mesh
 
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
+
+    private static bool AllBelow(int[] indices, int count)
+    {
+        foreach (int i in indices)
+        {
+            if ((uint)i >= (uint)count)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>Replaces the geometry.</summary>
     public void Set(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)

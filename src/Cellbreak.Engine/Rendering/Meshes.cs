@@ -130,33 +130,41 @@ public static class Meshes
     /// <summary>One mesh holding every part placed by its matrix, for drawing static geometry in few calls.</summary>
     public static Mesh Merge(IEnumerable<(Mesh Mesh, Matrix4x4 Placement)> parts, string name = "Merged")
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new List<int>();
-        foreach ((Mesh mesh, Matrix4x4 placement) in parts)
+        IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> list = parts as IReadOnlyList<(Mesh, Matrix4x4)> ?? [.. parts];
+        int vertexCount = 0, indexCount = 0;
+        foreach ((Mesh mesh, Matrix4x4 _) in list)
         {
-            int start = positions.Count;
+            vertexCount += mesh.Positions.Length;
+            indexCount += mesh.Indices.Length;
+        }
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, n = 0;
+        foreach ((Mesh mesh, Matrix4x4 placement) in list)
+        {
+            int start = v;
             Matrix4x4.Invert(placement, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-            foreach (Vector3 p in mesh.Positions)
+            Vector3[] sourceNormals = mesh.Normals;
+            for (int i = 0; i < mesh.Positions.Length; i++, v++)
             {
-                positions.Add(Vector3.Transform(p, placement));
+                positions[v] = Vector3.Transform(mesh.Positions[i], placement);
+                normals[v] = Vectors.SafeNormalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix));
             }
-            foreach (Vector3 n in mesh.Normals)
-            {
-                normals.Add(Vectors.SafeNormalize(Vector3.TransformNormal(n, normalMatrix)));
-            }
-            uvs.AddRange(mesh.Uvs);
+            mesh.Uvs.CopyTo(uvs, start);
+            // A mirroring placement turns the triangles inside out unless their order flips too.
             bool mirrored = placement.GetDeterminant() < 0;
-            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            int[] ix = mesh.Indices;
+            for (int i = 0; i < ix.Length; i += 3, n += 3)
             {
-                indices.Add(start + mesh.Indices[i]);
-                indices.Add(start + mesh.Indices[mirrored ? i + 2 : i + 1]);
-                indices.Add(start + mesh.Indices[mirrored ? i + 1 : i + 2]);
+                indices[n] = start + ix[i];
+                indices[n + 1] = start + ix[mirrored ? i + 2 : i + 1];
+                indices[n + 2] = start + ix[mirrored ? i + 1 : i + 2];
             }
         }
-        return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+        return new Mesh(name, positions, normals, uvs, indices);
     }
 
     private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, float radius, float y, int segments, bool up)
