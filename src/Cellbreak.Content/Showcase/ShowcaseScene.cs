@@ -75,11 +75,11 @@ public static class ShowcaseScene
         Prop(props, "Bench seat", Meshes.Box(new Vector3(2.6f, 0.12f, 0.5f)), wood, new Vector3(2.5f, 0.5f, -1.5f), 0);
         Prop(props, "Bench leg", Meshes.Box(new Vector3(0.12f, 0.45f, 0.4f)), metal, new Vector3(1.5f, 0.22f, -1.5f), 0);
         Prop(props, "Bench leg", Meshes.Box(new Vector3(0.12f, 0.45f, 0.4f)), metal, new Vector3(3.5f, 0.22f, -1.5f), 0);
-        Prop(props, "Barrel", Meshes.Cylinder(0.4f, 1.1f, 18), new Material("Barrel paint", new Color(0.2f, 0.3f, 0.5f)), new Vector3(8.5f, 0.55f, -3), 0);
+        Prop(props, "Barrel", Meshes.Cylinder(0.4f, 1.1f, 18), new Material("Barrel paint", new Color(0.2f, 0.3f, 0.5f)), new Vector3(-4.5f, 0.55f, -6.5f), 0);
         Prop(props, "Ball", Meshes.Sphere(0.3f), new Material("Ball", new Color(0.75f, 0.2f, 0.15f)), new Vector3(-2, 0.3f, -4), 0);
         // A guard booth of glass, drawn after the solid things.
-        Prop(props, "Booth frame", Meshes.Box(new Vector3(2.2f, 0.15f, 2.2f)), trim, new Vector3(8.5f, 2.6f, 5), 0);
-        Prop(props, "Booth glass", Meshes.Box(new Vector3(2.0f, 2.4f, 2.0f)), boothGlass, new Vector3(8.5f, 1.3f, 5), 0);
+        Prop(props, "Booth frame", Meshes.Box(new Vector3(2.2f, 0.15f, 2.2f)), trim, new Vector3(-9.6f, 2.6f, 6.5f), 0);
+        Prop(props, "Booth glass", Meshes.Box(new Vector3(2.0f, 2.4f, 2.0f)), boothGlass, new Vector3(-9.6f, 1.3f, 6.5f), 0);
         yield return 0.5f;
 
         SceneObject lighting = scene.Create("Lighting");
@@ -95,6 +95,7 @@ public static class ShowcaseScene
             new(-7, 3.6f, hd - 0.35f), new(0, 3.6f, hd - 0.35f), new(7, 3.6f, hd - 0.35f),
             new(-hw + 0.35f, 3.6f, -3), new(hw - 0.35f, 3.6f, -3),
         ];
+        var lamps = new List<Light>();
         foreach (Vector3 spot in lampSpots)
         {
             // The housing sits on the wall; the light hangs a little out from it so the wall
@@ -111,6 +112,7 @@ public static class ShowcaseScene
             l.Color = SodiumLamp;
             l.Intensity = 2.2f;
             l.Range = 9;
+            lamps.Add(l);
         }
         yield return 0.75f;
 
@@ -133,6 +135,7 @@ public static class ShowcaseScene
         visorRenderer.Material = new Material("Face", new Color(0.9f, 0.75f, 0.6f));
         ShowcaseWalker walker = prisoner.AddComponent<ShowcaseWalker>();
         walker.Bounds = new Vector2(hw - 0.8f, hd - 0.8f);
+        walker.MoveInput = ShowcaseWalker.KeyboardAndGamepad;
 
         SceneObject cameraObject = scene.Create("Camera");
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -145,6 +148,7 @@ public static class ShowcaseScene
         follow.LookHeight = 1.1f;
         cameraObject.Transform.LocalPosition = prisoner.Transform.LocalPosition + follow.Offset;
         cameraObject.Transform.LookAt(prisoner.Transform.LocalPosition + new Vector3(0, follow.LookHeight, 0));
+        ShowcasePanel.Build(scene, lamps, moonLight);
         yield return 1f;
     }
 

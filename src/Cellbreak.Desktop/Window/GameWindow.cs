@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using Cellbreak.Desktop.Audio;
 using Cellbreak.Desktop.Drawing;
+using Cellbreak.Desktop.Input;
+using Cellbreak.Desktop.Ui;
 using Cellbreak.Engine;
 using Raylib_cs;
 
@@ -52,7 +55,7 @@ internal sealed class GameWindow
         int code;
         using (var font = new SystemFont())
         using (var renderer = new SceneRenderer())
-        using (var audio = new PlatformAudio())
+        using (var audio = new AudioOutput())
         {
             audio.Start();
             runtime.Scenes.Load(startScene, showLoadingScreen: true);
@@ -63,7 +66,7 @@ internal sealed class GameWindow
         return code;
     }
 
-    private int Loop(SystemFont font, SceneRenderer renderer, PlatformAudio audio)
+    private int Loop(SystemFont font, SceneRenderer renderer, AudioOutput audio)
     {
         var times = new FrameTimes();
         bool timing = false;
@@ -86,7 +89,7 @@ internal sealed class GameWindow
             }
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            PlatformInput.Feed(runtime, width, height);
+            InputReader.Feed(runtime, width, height);
             // A frame that shows the loading screen, or builds and uploads a scene, is start-up work.
             bool loadingFrame = runtime.Scenes.IsLoading;
 
@@ -99,7 +102,7 @@ internal sealed class GameWindow
                     return;
                 }
                 renderer.Draw(world, QualityPreset.ForLevel(App.QualityLevel), width, height);
-                PlatformUi.Draw(runtime, width, height);
+                UiPainter.Draw(runtime, width, height);
             });
             if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
             {
@@ -127,7 +130,7 @@ internal sealed class GameWindow
     {
         // Read the back buffer before it is shown: after the swap its contents are undefined.
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
             string full = Path.GetFullPath(path);
