@@ -31,7 +31,10 @@ public sealed partial class Runtime : IDisposable
     private List<Component> destroyComponents = [];
     private readonly Stack<List<SceneObject>> listPool = new();
     private readonly Dictionary<Type, RuntimeModule> moduleByType = [];
-    private readonly List<RuntimeModule> modules = [];
+    // Hooks walk an array copy, so a module made from inside another module's hook (the UI
+    // asking for input on its first frame) joins at the next hook instead of breaking this one.
+    private readonly List<RuntimeModule> moduleList = [];
+    private RuntimeModule[] modules = [];
     private bool disposed;
 
     /// <summary>Starts an app and makes it <see cref="Current"/>.</summary>
@@ -83,8 +86,9 @@ public sealed partial class Runtime : IDisposable
         }
         var module = new T { Runtime = this };
         moduleByType.Add(typeof(T), module);
-        int index = modules.FindIndex(m => m.Order > module.Order);
-        modules.Insert(index < 0 ? modules.Count : index, module);
+        int index = moduleList.FindIndex(m => m.Order > module.Order);
+        moduleList.Insert(index < 0 ? moduleList.Count : index, module);
+        modules = [.. moduleList];
         return module;
     }
 
