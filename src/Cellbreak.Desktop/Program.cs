@@ -14,7 +14,7 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLineParser.Usage);
     return 0;
 }
-if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+if ((DisplayCheck.Problem(Environment.GetEnvironmentVariable) ?? DisplayCheck.ProbeX11Display()) is { } problem)
 {
     Console.Error.WriteLine(problem);
     return 1;

@@ -54,17 +54,19 @@ public sealed partial class WindowSmokeTests
         Assert.True(cool > pixels / 20, $"only {cool} cool pixels: the moonlit yard does not show");
     }
 
-    [SkippableFact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
+    [SkippableTheory]
+    [InlineData(null, "no display")]
+    [InlineData(":65001", "cannot open the display ':65001'")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? display, string expected)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 and Wayland one");
 
-        GameProcess.Result run = GameProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        GameProcess.Result run = GameProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);
         string[] lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains("no display", lines[0]);
+        Assert.Contains(expected, lines[0]);
     }
 
     [Theory]
