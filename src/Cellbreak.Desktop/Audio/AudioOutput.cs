@@ -38,13 +38,14 @@ public sealed class AudioOutput : IDisposable
         }
         try
         {
+            QuietAlsa.Install();
             Raylib.InitAudioDevice();
-            deviceOpen = true;
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warning("Audio: no audio device; the game runs silent.");
                 return;
             }
+            deviceOpen = true;
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
             streamLoaded = true;

@@ -40,7 +40,6 @@ public static class UiPainter
         EngineRect screen = new(0, 0, windowWidth, windowHeight);
         EngineRect clip = screen;
         bool scissor = false;
-        Rlgl.DisableBackfaceCulling();
         foreach (UiDrawItem item in ui.DrawList)
         {
             if (item.Clip != clip)
@@ -75,7 +74,6 @@ public static class UiPainter
         {
             Raylib.EndScissorMode();
         }
-        Rlgl.EnableBackfaceCulling();
         textures.EndFrame();
     }
 
@@ -147,22 +145,31 @@ public static class UiPainter
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i < count; i++)
+        for (int t = 0; t + 2 < count; t += 3)
         {
-            Vector2 uv = fanUvs[i];
-            if (sprite is null)
-            {
-                // Plain colour samples the white texel of the shapes texture.
-                Rlgl.TexCoord2f((shapes.X + shapes.Width * 0.5f) / texture.Width, (shapes.Y + shapes.Height * 0.5f) / texture.Height);
-            }
-            else
-            {
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-            }
-            Rlgl.Vertex2f(fanPositions[i].X, fanPositions[i].Y);
+            // Batched triangles are culled when the batch is flushed, so each goes out anticlockwise on screen.
+            Vector2 a = fanPositions[t], b = fanPositions[t + 1], c = fanPositions[t + 2];
+            bool clockwise = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0;
+            EmitVertex(t, sprite, texture, shapes);
+            EmitVertex(clockwise ? t + 2 : t + 1, sprite, texture, shapes);
+            EmitVertex(clockwise ? t + 1 : t + 2, sprite, texture, shapes);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void EmitVertex(int i, Engine.Texture? sprite, Texture2D texture, Rectangle shapes)
+    {
+        if (sprite is null)
+        {
+            // Plain colour samples the white texel of the shapes texture.
+            Rlgl.TexCoord2f((shapes.X + shapes.Width * 0.5f) / texture.Width, (shapes.Y + shapes.Height * 0.5f) / texture.Height);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(fanUvs[i].X, fanUvs[i].Y);
+        }
+        Rlgl.Vertex2f(fanPositions[i].X, fanPositions[i].Y);
     }
 
     private static void DrawLabel(TextLabel label, UiDrawItem item, ITextMeasurer measure)
