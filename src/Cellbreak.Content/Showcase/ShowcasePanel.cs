@@ -168,6 +168,25 @@ public static class ShowcasePanel
             line.Alignment = TextAnchor.MiddleLeft;
             line.Rect.SizeDelta = new Vector2(400, 34);
         }
+        // The on-screen movement stick, bottom left, for touch screens and the mouse.
+        SceneObject stick = Element(root, "Move stick");
+        stick.GetComponent<UiRect>()!.Place(new Vector2(0, 1), new Vector2(70, -70), new Vector2(240, 240));
+        Image stickBase = stick.AddComponent<Image>();
+        stickBase.Color = new Color(0.1f, 0.11f, 0.15f, 0.55f);
+        stickBase.CornerRadius = 120;
+        stickBase.OutlineWidth = 3;
+        stickBase.OutlineColor = Muted.WithAlpha(0.5f);
+        TouchStick touchStick = stick.AddComponent<TouchStick>();
+        SceneObject knob = Element(stick, "Knob");
+        UiRect knobRect = knob.GetComponent<UiRect>()!;
+        knobRect.SizeDelta = new Vector2(100, 100);
+        Image knobImage = knob.AddComponent<Image>();
+        knobImage.Color = Accent.WithAlpha(0.8f);
+        knobImage.CornerRadius = 50;
+        knobImage.RaycastTarget = false;
+        touchStick.Knob = knobRect;
+        TextLabel stickHint = Label(root, "Stick hint", "Move: WASD", 22, Muted, 0, 30);
+        stickHint.Rect.Place(new Vector2(0, 1), new Vector2(70, -320), new Vector2(240, 30));
         return root;
     }
 

@@ -75,7 +75,7 @@ public static class ShowcaseScene
         Prop(props, "Bench seat", Meshes.Box(new Vector3(2.6f, 0.12f, 0.5f)), wood, new Vector3(2.5f, 0.5f, -1.5f), 0);
         Prop(props, "Bench leg", Meshes.Box(new Vector3(0.12f, 0.45f, 0.4f)), metal, new Vector3(1.5f, 0.22f, -1.5f), 0);
         Prop(props, "Bench leg", Meshes.Box(new Vector3(0.12f, 0.45f, 0.4f)), metal, new Vector3(3.5f, 0.22f, -1.5f), 0);
-        Prop(props, "Barrel", Meshes.Cylinder(0.4f, 1.1f, 18), new Material("Barrel paint", new Color(0.2f, 0.3f, 0.5f)), new Vector3(-4.5f, 0.55f, -6.5f), 0);
+        Prop(props, "Barrel", Meshes.Cylinder(0.4f, 1.1f, 18), new Material("Barrel paint", new Color(0.2f, 0.3f, 0.5f)), new Vector3(5.5f, 0.55f, 6.8f), 0);
         Prop(props, "Ball", Meshes.Sphere(0.3f), new Material("Ball", new Color(0.75f, 0.2f, 0.15f)), new Vector3(-2, 0.3f, -4), 0);
         // A guard booth of glass, drawn after the solid things.
         Prop(props, "Booth frame", Meshes.Box(new Vector3(2.2f, 0.15f, 2.2f)), trim, new Vector3(-9.6f, 2.6f, 6.5f), 0);
@@ -135,7 +135,7 @@ public static class ShowcaseScene
         visorRenderer.Material = new Material("Face", new Color(0.9f, 0.75f, 0.6f));
         ShowcaseWalker walker = prisoner.AddComponent<ShowcaseWalker>();
         walker.Bounds = new Vector2(hw - 0.8f, hd - 0.8f);
-        walker.MoveInput = ShowcaseWalker.KeyboardAndGamepad;
+        walker.MoveInput = ShowcaseWalker.MoveStick;
 
         SceneObject cameraObject = scene.Create("Camera");
         Camera camera = cameraObject.AddComponent<Camera>();

@@ -18,19 +18,8 @@ public sealed class ShowcaseWalker : Behaviour
     /// <summary>Where the movement comes from: x right, y forward, each -1..1.</summary>
     public Func<Vector2> MoveInput { get; set; } = () => Vector2.Zero;
 
-    /// <summary>WASD or the arrow keys, else the gamepad's left stick.</summary>
-    public static Vector2 KeyboardAndGamepad()
-    {
-        var move = new Vector2(
-            (Input.IsHeld(Key.D) || Input.IsHeld(Key.Right) ? 1 : 0) - (Input.IsHeld(Key.A) || Input.IsHeld(Key.Left) ? 1 : 0),
-            (Input.IsHeld(Key.W) || Input.IsHeld(Key.Up) ? 1 : 0) - (Input.IsHeld(Key.S) || Input.IsHeld(Key.Down) ? 1 : 0));
-        if (move == Vector2.Zero)
-        {
-            // Stick up reads as negative on most pads; forward is +Z here.
-            move = new Vector2(Input.Axis(GamepadAxis.LeftX), -Input.Axis(GamepadAxis.LeftY));
-        }
-        return move;
-    }
+    /// <summary>The movement stick of the touch controls: the on-screen stick, WASD, the arrows or the gamepad's left stick.</summary>
+    public static Vector2 MoveStick() => TouchControls.MoveStick.Value;
 
     /// <inheritdoc/>
     protected override void OnFrame()

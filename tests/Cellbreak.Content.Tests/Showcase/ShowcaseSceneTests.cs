@@ -70,6 +70,21 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
+    public void The_movement_stick_walks_the_prisoner_and_turns_him_to_face_the_way()
+    {
+        using HeadlessHost host = LoadShowcase();
+        Transform prisoner = host.Scene.FindObject("Prisoner")!.Transform;
+        Vector3 start = prisoner.Position;
+        Assert.NotNull(host.Scene.FindObject("Move stick")!.GetComponent<TouchStick>());
+
+        TouchControls.MoveStick.Set(new Vector2(-1, 0));
+        host.RunFor(1);
+
+        Assert.True(prisoner.Position.X < start.X - 2);
+        Assert.True(Vector3.Dot(prisoner.Forward, -Vector3.UnitX) > 0.99f);
+    }
+
+    [Fact]
     public void The_prisoner_cannot_walk_out_of_the_yard()
     {
         using HeadlessHost host = LoadShowcase();
