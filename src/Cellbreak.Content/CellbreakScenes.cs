@@ -13,5 +13,6 @@ public static class CellbreakScenes
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(StartUp, ShowcaseScene.Build);
+        runtime.Scenes.Register(StressScene.Name, StressScene.Build);
     }
 }

@@ -14,17 +14,25 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLineParser.Usage);
     return 0;
 }
-if ((DisplayCheck.Problem(Environment.GetEnvironmentVariable) ?? DisplayCheck.ProbeX11Display()) is { } problem)
-{
-    Console.Error.WriteLine(problem);
-    return 1;
-}
 
 LaunchOptions.Current = options;
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+CellbreakScenes.Register(runtime);
+string startScene = options.Scene ?? CellbreakScenes.StartUp;
+if (!runtime.Scenes.IsRegistered(startScene))
+{
+    Console.Error.WriteLine($"cellbreak: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.Scenes.Names)})");
+    runtime.Dispose();
+    return 2;
+}
+if ((DisplayCheck.Problem(Environment.GetEnvironmentVariable) ?? DisplayCheck.ProbeX11Display()) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    runtime.Dispose();
+    return 1;
+}
 if (options.Quality is { } quality)
 {
     App.QualityLevel = quality;
 }
-CellbreakScenes.Register(runtime);
-return new GameWindow(options, runtime).Run(CellbreakScenes.StartUp);
+return new GameWindow(options, runtime).Run(startScene);

@@ -10,10 +10,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_into_the_launch_options()
     {
-        ParsedCommandLine parsed = CommandLineParser.Parse(["--screenshot", "out/shot.png", "--frames", "90", "--seed", "-7", "--level", "12", "--quality", "1"]);
+        ParsedCommandLine parsed = CommandLineParser.Parse(["--screenshot", "out/shot.png", "--frames", "90", "--seed", "-7", "--level", "12", "--quality", "1", "--scene", "RenderStress"]);
 
         Assert.Null(parsed.Error);
-        Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 90, Seed = -7, Level = 12, Quality = 1 }, parsed.Options);
+        Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 90, Seed = -7, Level = 12, Quality = 1, Scene = "RenderStress" }, parsed.Options);
     }
 
     [Theory]
@@ -36,6 +36,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     public void A_bad_command_line_gives_one_line_naming_the_problem(string[] args, string expected)
     {
         ParsedCommandLine parsed = CommandLineParser.Parse(args);

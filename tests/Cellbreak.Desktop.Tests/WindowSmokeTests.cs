@@ -70,14 +70,15 @@ public sealed partial class WindowSmokeTests
     }
 
     [Theory]
-    [InlineData(new[] { "--bogus" }, 2)]
-    [InlineData(new[] { "--help" }, 0)]
-    public void The_executable_answers_its_command_line_before_opening_a_window(string[] args, int code)
+    [InlineData(new[] { "--bogus" }, 2, "unknown option '--bogus'")]
+    [InlineData(new[] { "--help" }, 0, "--screenshot FILE")]
+    [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, RenderStress)")]
+    public void The_executable_answers_its_command_line_before_opening_a_window(string[] args, int code, string expected)
     {
         GameProcess.Result run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(code, run.ExitCode);
-        Assert.Contains(code == 0 ? "--screenshot FILE" : "unknown option '--bogus'", code == 0 ? run.Output : run.Error);
+        Assert.Contains(expected, code == 0 ? run.Output : run.Error);
     }
 
     [GeneratedRegex(@"^frame-times: median \d+\.\d\d ms, p99 \d+\.\d\d ms, \d+\.\d fps$", RegexOptions.Multiline)]

@@ -22,6 +22,7 @@ public static class CommandLineParser
           --seed N            fix the random seed
           --level N           start level N directly
           --quality N         graphics quality: 0 Low, 1 High, 2 Medium
+          --scene NAME        start in the named scene instead of the start-up scene
 
         Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.
         """;
@@ -44,6 +45,13 @@ public static class CommandLineParser
                         return Fail("--screenshot needs a file name");
                     }
                     options = options with { ScreenshotPath = args[++i] };
+                    continue;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                    {
+                        return Fail("--scene needs a scene name");
+                    }
+                    options = options with { Scene = args[++i] };
                     continue;
                 case "--frames" or "--seed" or "--level" or "--quality":
                     break;

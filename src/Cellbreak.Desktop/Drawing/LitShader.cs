@@ -14,36 +14,39 @@ namespace Cellbreak.Desktop.Drawing;
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
-    /// <summary>Texture unit of the shadow map, clear of the material's units.</summary>
+    /// <summary>Texture unit of the shadow map of things that never move, clear of the material's units.</summary>
     public const int ShadowUnit = 10;
 
+    /// <summary>Texture unit of the shadow map of moving things.</summary>
+    public const int MovingShadowUnit = 11;
+
+    // Both vertex programs declare their position invariant, so the depth laid down first and the
+    // lit pass that tests against it agree to the last bit.
     private const string Vertex = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragLightPosition;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragLightPosition = lightViewProjection * world;
+            // The game scales its objects evenly, so the model matrix turns normals correctly.
+            fragNormal = mat3(matModel) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor,
-        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, shadowTexel;
+        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, movingShadowMap, shadowTexel;
 
     /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
     public LitProgram(int lights, int shadowTaps)
@@ -64,6 +67,7 @@ internal sealed class LitProgram : IDisposable
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
         shadowMap = Location("shadowMap");
+        movingShadowMap = Location("movingShadowMap");
         shadowTexel = Location("shadowTexel");
     }
 
@@ -82,14 +86,14 @@ internal sealed class LitProgram : IDisposable
     /// <summary>The material whose surface values were set last (null after a frame starts).</summary>
     public EngineMaterial? BoundMaterial { get; set; }
 
-    /// <summary>The lamp list set last, as start and count in the frame's index list (-1 after a frame starts).</summary>
-    public int BoundLights { get; set; } = -1;
+    /// <summary>The lamps set last, as indices into the frame's lamp list (-1 where none is set yet).</summary>
+    public int[] BoundLights { get; } = [.. Enumerable.Repeat(-1, LitShaders.MaxPointLights)];
 
     /// <summary>Values shared by every draw call of a frame.</summary>
     public void SetFrame(in FrameLighting frame)
     {
         BoundMaterial = null;
-        BoundLights = -1;
+        Array.Fill(BoundLights, -1);
         Set(eye, frame.Eye);
         Set(ambient, frame.Ambient);
         Set(sunDirection, frame.SunDirection);
@@ -100,6 +104,7 @@ internal sealed class LitProgram : IDisposable
         {
             Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Matrix4x4.Transpose(frame.WorldToShadow));
             Raylib.SetShaderValue(Shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, movingShadowMap, MovingShadowUnit, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(Shader, shadowTexel, 1f / Math.Max(1, frame.ShadowMapSize), ShaderUniformDataType.Float);
         }
     }
@@ -133,7 +138,6 @@ internal sealed class LitProgram : IDisposable
             in vec3 fragPosition;
             in vec2 fragTexCoord;
             in vec3 fragNormal;
-            in vec4 fragLightPosition;
             uniform sampler2D texture0;
             uniform vec4 colDiffuse;
             uniform vec3 emission;
@@ -152,7 +156,7 @@ internal sealed class LitProgram : IDisposable
         }
         if (shadowTaps > 0)
         {
-            s.Append("uniform sampler2D shadowMap;\nuniform float shadowTexel;\n");
+            s.Append("uniform sampler2D shadowMap;\nuniform sampler2D movingShadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
         }
         s.Append("""
             void main()
@@ -166,7 +170,8 @@ internal sealed class LitProgram : IDisposable
         if (shadowTaps > 0)
         {
             s.Append("""
-                    vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
+                    vec4 l = lightViewProjection * vec4(fragPosition, 1.0);
+                    vec3 p = l.xyz / l.w * 0.5 + 0.5;
                     float bias = mix(0.004, 0.0008, facing);
                     float lit = 0.0;
 
@@ -176,7 +181,8 @@ internal sealed class LitProgram : IDisposable
             {
                 foreach (float y in offsets)
                 {
-                    s.Append(System.FormattableString.Invariant($"    lit += step(p.z - bias, texture(shadowMap, p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel).r);\n"));
+                    // Blocked when either the still map or the moving map holds something nearer the moon.
+                    s.Append(System.FormattableString.Invariant($"    {{ vec2 at = p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel;\n      lit += step(p.z - bias, min(texture(shadowMap, at).r, texture(movingShadowMap, at).r)); }}\n"));
                 }
             }
             // Outside the map's square (or beyond its far side) the moon is not blocked.
@@ -224,6 +230,7 @@ internal sealed class LitShaders : IDisposable
 {
     private const string DepthVertex = """
         #version 330
+        invariant gl_Position;
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }

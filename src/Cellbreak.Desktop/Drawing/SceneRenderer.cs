@@ -23,8 +23,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
+    private readonly GpuMoverBatches movers = new();
+    private readonly Action<Raylib_cs.Mesh> drawMerged;
     private readonly LitShaders shaders = new();
-    private readonly ShadowMap shadowMap = new();
+    private readonly ShadowMap staticShadow = new();
+    private readonly ShadowMap movingShadow = new();
+    private (Matrix4x4 View, Matrix4x4 Projection, int StaticVersion, int Size) staticShadowKey;
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
     private readonly Vector4[] lightPositions = new Vector4[LitShaders.MaxPointLights];
@@ -38,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        drawMerged = DrawMerged;
         litMaterial = Raylib.LoadMaterialDefault();
         depthMaterial = Raylib.LoadMaterialDefault();
         if (shaders.IsValid)
@@ -48,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame, shadow pass included.</summary>
     public int DrawCalls { get; private set; }
+
 
     /// <summary>Draws the main camera's view of <paramref name="world"/> into the current target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(RenderWorld world, QualityPreset preset, int width, int height)
@@ -74,7 +80,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Light? sun = list.Sun;
-        bool shadows = shaders.IsValid && preset.ShadowMapSize > 0 && sun is { CastsShadows: true } && shadowMap.Ensure(preset.ShadowMapSize);
+        bool shadows = shaders.IsValid && preset.ShadowMapSize > 0 && sun is { CastsShadows: true }
+            && staticShadow.Ensure(preset.ShadowMapSize) && movingShadow.Ensure(preset.ShadowMapSize);
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         if (shadows)
         {
@@ -94,10 +101,13 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
-            Rlgl.EnableTexture(shadowMap.DepthTexture);
+            Rlgl.EnableTexture(staticShadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(LitProgram.MovingShadowUnit);
+            Rlgl.EnableTexture(movingShadow.DepthTexture);
         }
 
         Begin3D(list.View, list.Projection);
+        movers.BeginFrame();
         program = null;
         foreach (DrawItem item in list.Opaque)
         {
@@ -118,6 +128,8 @@ internal sealed class SceneRenderer : IDisposable
 
         if (shadows)
         {
+            Rlgl.ActiveTextureSlot(LitProgram.MovingShadowUnit);
+            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
@@ -129,21 +141,37 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        movers.Dispose();
         textures.Dispose();
-        shadowMap.Dispose();
+        staticShadow.Dispose();
+        movingShadow.Dispose();
         shaders.Dispose();
     }
 
     private Matrix4x4 DrawShadowMap(RenderWorld world, Camera camera, Light sun, QualityPreset preset)
     {
-        // The shadowed area follows what the camera looks at: most of it ahead of the camera.
+        // The shadowed area follows what the camera looks at, most of it ahead of the camera. It
+        // moves in steps of a quarter of its size, so the walls' and floors' shadows are drawn once
+        // per step into their own map, and only the moving things' shadows every frame.
         float radius = preset.ShadowMapSize >= 2048 ? 32 : 24;
-        Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.6f);
-        (Matrix4x4 view, Matrix4x4 projection) = ShadowVolume.Fit(focus, sun.Transform.Forward, radius, preset.ShadowMapSize);
+        Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.5f);
+        (Matrix4x4 view, Matrix4x4 projection) = ShadowVolume.Fit(focus, sun.Transform.Forward, radius, preset.ShadowMapSize, snap: radius / 4);
         Matrix4x4 lightViewProjection = view * projection;
-        world.CollectShadowCasters(lightViewProjection, casters);
+        var key = (view, projection, world.StaticVersion, preset.ShadowMapSize);
+        if (key != staticShadowKey)
+        {
+            staticShadowKey = key;
+            world.CollectShadowCasters(lightViewProjection, casters, statics: true, movers: false);
+            DrawCasters(staticShadow, view, projection);
+        }
+        world.CollectShadowCasters(lightViewProjection, casters, statics: false, movers: true);
+        DrawCasters(movingShadow, view, projection);
+        return lightViewProjection;
+    }
 
-        shadowMap.Begin();
+    private void DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection)
+    {
+        map.Begin();
         Begin3D(view, projection);
         foreach (DrawItem item in casters)
         {
@@ -154,8 +182,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         End3D();
-        shadowMap.End();
-        return lightViewProjection;
+        map.End();
     }
 
     private unsafe void DrawLit(DrawItem item)
@@ -183,22 +210,47 @@ internal sealed class SceneRenderer : IDisposable
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t
             ? textures.Get(t)
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (p.Lights > 0 && p.BoundLights != item.LightStart)
+        if (p.Lights > 0 && !SameLights(p.BoundLights, item))
         {
-            p.BoundLights = item.LightStart;
             for (int i = 0; i < p.Lights; i++)
             {
-                Light l = list.PointLights[list.LightIndices[item.LightStart + i]];
+                int index = list.LightIndices[item.LightStart + i];
+                p.BoundLights[i] = index;
+                Light l = list.PointLights[index];
                 lightPositions[i] = new Vector4(l.Transform.Position, l.Range);
                 lightColors[i] = Rgb(l.Color) * l.Intensity;
             }
             p.SetPointLights(lightPositions, lightColors);
+        }
+        if (item.Batch is { } batch)
+        {
+            movers.Draw(batch, drawMerged);
+            return;
         }
         foreach (Raylib_cs.Mesh part in meshes.Get(item.Mesh))
         {
             Raylib.DrawMesh(part, litMaterial, Matrix4x4.Transpose(item.World));
             DrawCalls++;
         }
+    }
+
+    private void DrawMerged(Raylib_cs.Mesh mesh)
+    {
+        Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    // Neighbouring items are mostly lit by the same lamps (a guard's body parts): keep them set.
+    private bool SameLights(int[] bound, DrawItem item)
+    {
+        for (int i = 0; i < item.LightCount && i < bound.Length; i++)
+        {
+            if (bound[i] != list.LightIndices[item.LightStart + i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowMapSize >= 2048 ? 9 : preset.ShadowMapSize > 0 ? 4 : 0;

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Level to start directly, or null for the menus.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Scene to start in instead of the start-up scene, or null.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
     public int? Quality { get; init; }
 }

@@ -3,7 +3,11 @@ using System.Runtime.CompilerServices;
 
 namespace Cellbreak.Engine;
 
-/// <summary>One mesh to draw with one material at one placement, with the point lights that reach it.</summary>
+/// <summary>
+/// One mesh to draw with one material at one placement, with the point lights that reach it; or,
+/// when <see cref="Batch"/> is set, many small moving meshes merged for the frame (then
+/// <see cref="Mesh"/> is the first member's and <see cref="World"/> is the identity).
+/// </summary>
 public readonly record struct DrawItem(
     Mesh Mesh,
     Material Material,
@@ -13,7 +17,8 @@ public readonly record struct DrawItem(
     bool CastsShadows,
     Vector2 TextureOffset,
     int LightStart,
-    int LightCount);
+    int LightCount,
+    MoverBatch? Batch = null);
 
 /// <summary>
 /// Everything one frame draws, worked out headless from the <see cref="RenderWorld"/>: the camera's
@@ -65,8 +70,18 @@ public sealed class DrawList
     /// <summary>Number of draw calls the visible items make.</summary>
     public int DrawCalls => Opaque.Count + Transparent.Count;
 
+    /// <summary>Moving renderers drawn inside merged batches this frame.</summary>
+    public int Batched { get; internal set; }
+
+    internal Dictionary<(Material, int, int), MoverBatch> BatchByKey { get; } = [];
+    internal List<MoverBatch> BatchPool { get; } = [];
+    internal int BatchesUsed { get; set; }
+
     internal void Clear()
     {
+        BatchByKey.Clear();
+        BatchesUsed = 0;
+        Batched = 0;
         Camera = null;
         Sun = null;
         Opaque.Clear();
@@ -87,6 +102,12 @@ public sealed partial class RenderWorld
     private static readonly Comparison<DrawItem> ByFar = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<(Light Light, float Distance)> lightOrder = [];
+
+    /// <summary>Moving meshes of at most this many vertices are merged per material and cell each frame (0 turns merging off).</summary>
+    public int MoverBatchVertices { get; set; } = 400;
+
+    /// <summary>Edge of the floor-plan cells that merged moving meshes are grouped by, in metres.</summary>
+    public float MoverCellSize { get; set; } = 12;
 
     /// <summary>The merged static geometry, rebuilt on demand when the static set changes.</summary>
     public StaticBatches Statics { get; } = new();
@@ -125,7 +146,30 @@ public sealed partial class RenderWorld
                 continue;
             }
             Matrix4x4 placement = r.Transform.LocalToWorld;
-            AddItem(list, frustum, preset, mesh, r.Material ?? DefaultMaterial.Instance, placement, mesh.Bounds.Transformed(placement), r.CastsShadows, Vector2.Zero);
+            Material material = r.Material ?? DefaultMaterial.Instance;
+            BoundingBox bounds = mesh.Bounds.Transformed(placement);
+            if (mesh.Positions.Length <= MoverBatchVertices && !material.Transparent)
+            {
+                AddToBatch(list, frustum, mesh, material, placement, bounds);
+            }
+            else
+            {
+                AddItem(list, frustum, preset, mesh, material, placement, bounds, r.CastsShadows, Vector2.Zero);
+            }
+        }
+        for (int i = 0; i < list.BatchesUsed; i++)
+        {
+            MoverBatch batch = list.BatchPool[i];
+            if (batch.Members.Count == 1)
+            {
+                (Mesh mesh, Matrix4x4 world) = batch.Members[0];
+                AddItem(list, frustum, preset, mesh, batch.Material, world, batch.Bounds, true, Vector2.Zero);
+            }
+            else
+            {
+                list.Batched += batch.Members.Count;
+                AddItem(list, frustum, preset, batch.Members[0].Mesh, batch.Material, Matrix4x4.Identity, batch.Bounds, true, Vector2.Zero, batch);
+            }
         }
         foreach (LineDrawer line in lines)
         {
@@ -141,19 +185,27 @@ public sealed partial class RenderWorld
 
     /// <summary>
     /// Fills <paramref name="into"/> with the opaque shadow casters inside the light volume
-    /// <paramref name="lightViewProjection"/> (world to the light's clip space).
+    /// <paramref name="lightViewProjection"/> (world to the light's clip space): the static ones,
+    /// the moving ones, or both.
     /// </summary>
-    public void CollectShadowCasters(Matrix4x4 lightViewProjection, List<DrawItem> into)
+    public void CollectShadowCasters(Matrix4x4 lightViewProjection, List<DrawItem> into, bool statics = true, bool movers = true)
     {
         into.Clear();
         var frustum = new Frustum(lightViewProjection);
         Statics.Update(this);
-        foreach (StaticBatch batch in Statics.Batches)
+        if (statics)
         {
-            if (batch.CastsShadows && !batch.Material.Transparent && frustum.Intersects(batch.Bounds))
+            foreach (StaticBatch batch in Statics.Batches)
             {
-                into.Add(new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, batch.Bounds, 0, true, Vector2.Zero, 0, 0));
+                if (batch.CastsShadows && !batch.Material.Transparent && frustum.Intersects(batch.Bounds))
+                {
+                    into.Add(new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, batch.Bounds, 0, true, Vector2.Zero, 0, 0));
+                }
             }
+        }
+        if (!movers)
+        {
+            return;
         }
         foreach (MeshRenderer r in renderers)
         {
@@ -206,7 +258,30 @@ public sealed partial class RenderWorld
         }
     }
 
-    private static void AddItem(DrawList list, Frustum frustum, QualityPreset preset, Mesh mesh, Material material, Matrix4x4 world, BoundingBox bounds, bool shadows, Vector2 offset)
+    private void AddToBatch(DrawList list, Frustum frustum, Mesh mesh, Material material, Matrix4x4 world, BoundingBox bounds)
+    {
+        if (!frustum.Intersects(bounds))
+        {
+            list.Culled++;
+            return;
+        }
+        Vector3 c = bounds.Center;
+        var key = (material, (int)MathF.Floor(c.X / MoverCellSize), (int)MathF.Floor(c.Z / MoverCellSize));
+        if (!list.BatchByKey.TryGetValue(key, out MoverBatch? batch))
+        {
+            if (list.BatchesUsed == list.BatchPool.Count)
+            {
+                list.BatchPool.Add(new MoverBatch());
+            }
+            batch = list.BatchPool[list.BatchesUsed++];
+            batch.Clear();
+            batch.Material = material;
+            list.BatchByKey.Add(key, batch);
+        }
+        batch.Add(mesh, world, bounds);
+    }
+
+    private static void AddItem(DrawList list, Frustum frustum, QualityPreset preset, Mesh mesh, Material material, Matrix4x4 world, BoundingBox bounds, bool shadows, Vector2 offset, MoverBatch? batch = null)
     {
         if (!frustum.Intersects(bounds))
         {
@@ -224,7 +299,7 @@ public sealed partial class RenderWorld
                 list.LightIndices.Add(i);
             }
         }
-        var item = new DrawItem(mesh, material, world, bounds, distance, shadows, offset, start, list.LightIndices.Count - start);
+        var item = new DrawItem(mesh, material, world, bounds, distance, shadows, offset, start, list.LightIndices.Count - start, batch);
         (material.Transparent ? list.Transparent : list.Opaque).Add(item);
     }
 }

@@ -48,8 +48,8 @@ public static class Meshes
             [0, 2, 1, 0, 3, 2]);
     }
 
-    /// <summary>An upright cylinder with caps.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 16, string name = "Cylinder")
+    /// <summary>An upright cylinder with caps. Triangles are dear under a software rasteriser, so the default is coarse.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 12, string name = "Cylinder")
     {
         segments = Math.Max(3, segments);
         var positions = new List<Vector3>();
@@ -79,11 +79,11 @@ public static class Meshes
     }
 
     /// <summary>A sphere.</summary>
-    public static Mesh Sphere(float radius, int rings = 12, int segments = 16, string name = "Sphere") =>
+    public static Mesh Sphere(float radius, int rings = 8, int segments = 12, string name = "Sphere") =>
         Capsule(radius, radius * 2, rings, segments, name);
 
-    /// <summary>An upright capsule of total height <paramref name="height"/> (at least twice the radius).</summary>
-    public static Mesh Capsule(float radius, float height, int rings = 12, int segments = 16, string name = "Capsule")
+    /// <summary>An upright capsule of total height <paramref name="height"/> (at least twice the radius): about 200 triangles at the default detail.</summary>
+    public static Mesh Capsule(float radius, float height, int rings = 8, int segments = 12, string name = "Capsule")
     {
         int half = Math.Max(1, rings / 2);
         segments = Math.Max(3, segments);

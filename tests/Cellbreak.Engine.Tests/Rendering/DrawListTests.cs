@@ -81,6 +81,7 @@ public sealed class DrawListTests
             AddCube(scene, "glass near", new Vector3(0, 0, 3), glass);
             AddCube(scene, "glass far", new Vector3(0, 0, 9), glass);
         });
+        host.Runtime.Module<RenderWorld>().MoverBatchVertices = 0; // each cube its own item
 
         DrawList list = Collect(host);
 
