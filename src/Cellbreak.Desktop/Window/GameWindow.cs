@@ -104,16 +104,23 @@ internal sealed class GameWindow
                 renderer.Draw(world, QualityPreset.ForLevel(App.QualityLevel), width, height);
                 UiPainter.Draw(runtime, width, height);
             });
-            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            double saving = 0;
+            if (lastFrame && options.ScreenshotPath is { } path)
             {
-                return 1;
+                long saveStart = Stopwatch.GetTimestamp();
+                if (!SaveScreenshot(path))
+                {
+                    return 1;
+                }
+                saving = Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds;
             }
             Raylib.EndDrawing();
             audio.Update(runtime);
 
             if (timing)
             {
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                // Writing the PNG is the tool's work, not the game's.
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds - saving);
             }
             timing |= !loadingFrame && !runtime.Scenes.IsLoading;
             if (lastFrame)
