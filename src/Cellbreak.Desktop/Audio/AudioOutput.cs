@@ -39,7 +39,11 @@ public sealed class AudioOutput : IDisposable
         try
         {
             QuietAlsa.Install();
+            // The device probe's own warning would be a second line about the same thing; the
+            // window logs at warning level, which is restored right after.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warning("Audio: no audio device; the game runs silent.");

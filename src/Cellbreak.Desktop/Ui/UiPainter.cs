@@ -40,8 +40,10 @@ public static class UiPainter
         EngineRect screen = new(0, 0, windowWidth, windowHeight);
         EngineRect clip = screen;
         bool scissor = false;
-        foreach (UiDrawItem item in ui.DrawList)
+        IReadOnlyList<UiDrawItem> list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            UiDrawItem item = list[i];
             if (item.Clip != clip)
             {
                 clip = item.Clip;
@@ -74,7 +76,21 @@ public static class UiPainter
         {
             Raylib.EndScissorMode();
         }
+        if (ui.FocusRect is { } focus)
+        {
+            DrawFocusFrame(focus, Math.Max(1f, windowHeight / 1080f));
+        }
         textures.EndFrame();
+    }
+
+    /// <summary>A bright frame around what keys and the gamepad act on, so menu navigation is always visible.</summary>
+    private static void DrawFocusFrame(EngineRect r, float scale)
+    {
+        float pad = 6 * scale;
+        var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6);
+        EngineColor accent = UiTheme.Prison.Accent;
+        Raylib.DrawRectangleRoundedLinesEx(frame, Roundness(new EngineRect(frame.X, frame.Y, frame.Width, frame.Height), 14 * scale), 8, 4 * scale, ToRaylib(accent with { A = pulse }));
     }
 
     private static RlColor ToRaylib(EngineColor c) => new(

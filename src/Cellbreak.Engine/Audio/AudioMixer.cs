@@ -52,8 +52,9 @@ public sealed class AudioMixer
         lock (gate)
         {
             seen.Clear();
-            foreach (PlayingSound s in sounds)
+            for (int i = 0; i < sounds.Count; i++)
             {
+                PlayingSound s = sounds[i];
                 seen.Add(s.Id);
                 if (voices.TryGetValue(s.Id, out Voice? v))
                 {
@@ -110,7 +111,7 @@ public sealed class AudioMixer
             {
                 Voice v = active[i];
                 bool done = v.Render(stereo, frames, OutputRate);
-                if (done || (v.Stopping && v.GainL == 0 && v.GainR == 0))
+                if (done || v.Stopping)
                 {
                     if (!v.Stopping)
                     {
@@ -180,43 +181,84 @@ public sealed class AudioMixer
         }
 
         /// <summary>Adds this voice into the buffer; true when the clip ran out.</summary>
-        public bool Render(Span<float> stereo, int frames, int outputRate)
+        public unsafe bool Render(Span<float> stereo, int frames, int outputRate)
         {
             float[] samples = Clip!.Samples;
             int n = samples.Length;
             double step = Clip.SampleRate * (double)Pitch / outputRate;
-            float ramp = Stopping ? MathF.Max(1f / (FadeOutSeconds * outputRate), 1f / frames) : 1f / frames;
-            float stepL = Stopping ? -MathF.Max(GainL, 0) * ramp : (targetL - GainL) / frames;
-            float stepR = Stopping ? -MathF.Max(GainR, 0) * ramp : (targetR - GainR) / frames;
+            int count = frames;
+            float stepL, stepR;
+            if (Stopping)
+            {
+                // Fade to silence over a few milliseconds (or this buffer, if shorter), then stop.
+                count = Math.Min(frames, Math.Max(1, (int)(FadeOutSeconds * outputRate)));
+                stepL = -GainL / count;
+                stepR = -GainR / count;
+            }
+            else
+            {
+                stepL = (targetL - GainL) / frames;
+                stepR = (targetR - GainR) / frames;
+            }
             float gl = GainL;
             float gr = GainR;
             double cursor = Cursor;
             bool ended = false;
-            for (int f = 0; f < frames; f++)
+            int f = 0;
+            fixed (float* src = samples)
+            fixed (float* dst = stereo)
             {
-                if (cursor >= n)
+                while (f < count)
                 {
-                    if (!Loop)
+                    if (cursor >= n)
                     {
-                        ended = true;
-                        break;
+                        if (!Loop)
+                        {
+                            ended = true;
+                            break;
+                        }
+                        cursor -= n * Math.Floor(cursor / n);
                     }
-                    cursor %= n;
+                    // Frames left before the read position reaches the last sample: no checks needed inside.
+                    int run = (int)Math.Ceiling((n - 1 - cursor) / step);
+                    if (run <= 0)
+                    {
+                        int last = (int)cursor;
+                        float frac = (float)(cursor - last);
+                        float next = Loop ? src[0] : 0;
+                        float value = src[last] + (next - src[last]) * frac;
+                        gl += stepL;
+                        gr += stepR;
+                        dst[2 * f] += value * gl;
+                        dst[2 * f + 1] += value * gr;
+                        cursor += step;
+                        f++;
+                        continue;
+                    }
+                    int end = Math.Min(count, f + run);
+                    for (; f < end; f++)
+                    {
+                        int i = (int)cursor;
+                        float frac = (float)(cursor - i);
+                        float a = src[i];
+                        float value = a + (src[i + 1] - a) * frac;
+                        gl += stepL;
+                        gr += stepR;
+                        dst[2 * f] += value * gl;
+                        dst[2 * f + 1] += value * gr;
+                        cursor += step;
+                    }
                 }
-                int i = (int)cursor;
-                float frac = (float)(cursor - i);
-                float a = samples[i];
-                float b = i + 1 < n ? samples[i + 1] : (Loop ? samples[0] : 0);
-                float s = a + (b - a) * frac;
-                gl = MathF.Max(0, gl + stepL);
-                gr = MathF.Max(0, gr + stepR);
-                stereo[2 * f] += s * gl;
-                stereo[2 * f + 1] += s * gr;
-                cursor += step;
             }
             Cursor = cursor;
-            GainL = Stopping ? gl : targetL;
-            GainR = Stopping ? gr : targetR;
+            if (Stopping)
+            {
+                GainL = 0;
+                GainR = 0;
+                return ended;
+            }
+            GainL = targetL;
+            GainR = targetR;
             return ended;
         }
     }

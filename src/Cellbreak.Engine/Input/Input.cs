@@ -52,6 +52,15 @@ public static class Input
     /// <summary>Fingers on the screen this frame.</summary>
     public static IReadOnlyList<Touch> Touches => System.Touches;
 
+    /// <summary>True in the frame the left mouse button or a finger went down.</summary>
+    public static bool PrimaryPointerPressed => System.PrimaryPointerPressed;
+
+    /// <summary>The first finger down, else the mouse, in window pixels.</summary>
+    public static Vector2 PrimaryPointerPosition => System.PrimaryPointerPosition;
+
+    /// <summary>True when pointer-catching UI is under <paramref name="screen"/> (world clicks should then do nothing).</summary>
+    public static bool IsOverUi(Vector2 screen) => Runtime.Current.Module<UiSystem>().IsOverUi(screen);
+
     /// <summary>Whether the cursor is hidden and held so the mouse turns the camera.</summary>
     public static bool CursorLocked
     {

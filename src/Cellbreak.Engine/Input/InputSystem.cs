@@ -84,6 +84,42 @@ public sealed class InputSystem : RuntimeModule
     /// <summary>The right stick as a vector (x right, y up).</summary>
     public Vector2 RightStick => new(axes[(int)GamepadAxis.RightX], axes[(int)GamepadAxis.RightY]);
 
+    /// <summary>True in the frame the primary pointer went down: the left mouse button, or a finger touching the screen.</summary>
+    public bool PrimaryPointerPressed
+    {
+        get
+        {
+            if (WasPressed(MouseButton.Left))
+            {
+                return true;
+            }
+            foreach (Touch t in touches)
+            {
+                if (t.Phase == TouchPhase.Began)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Where the primary pointer is: the first finger down this frame, else the mouse (window pixels).</summary>
+    public Vector2 PrimaryPointerPosition
+    {
+        get
+        {
+            foreach (Touch t in touches)
+            {
+                if (t.Phase != TouchPhase.Ended)
+                {
+                    return t.Position;
+                }
+            }
+            return MousePosition;
+        }
+    }
+
     /// <summary>True when any key, mouse button or gamepad button went down this frame.</summary>
     public bool AnyPressed
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cellbreak.Engine;
 
 /// <summary>
@@ -10,6 +12,7 @@ internal sealed class DispatchList(int slot)
     private Behaviour?[] items = new Behaviour?[64];
     private int count;
     private int holes;
+    private int cursor;
 
     public int Count => count - holes;
 
@@ -43,40 +46,57 @@ internal sealed class DispatchList(int slot)
     public void Dispatch(HookKind hook)
     {
         int n = count;
-        int i = 0;
-        while (i < n)
+        int next = 0;
+        while (next < n)
         {
             try
             {
-                switch (hook)
-                {
-                    case HookKind.Frame:
-                        for (; i < n; i++)
-                        {
-                            items[i]?.RunFrame();
-                        }
-                        break;
-                    case HookKind.PhysicsStep:
-                        for (; i < n; i++)
-                        {
-                            items[i]?.RunPhysicsStep();
-                        }
-                        break;
-                    default:
-                        for (; i < n; i++)
-                        {
-                            items[i]?.RunAfterFrame();
-                        }
-                        break;
-                }
+                Run(hook, next, n);
+                next = n;
             }
             catch (Exception e)
             {
                 Log.Exception(e);
-                i++;
+                next = cursor + 1;
             }
         }
         Compact();
+    }
+
+    /// <summary>
+    /// The pass itself, kept apart from the exception handling: a loop inside a try block keeps
+    /// its index in memory for the handler, which made dispatch twice as slow as a plain loop.
+    /// The handler learns where the pass stopped from <see cref="cursor"/> instead. Never inlined,
+    /// which would put the loop back inside the try block. The array is read afresh for each call,
+    /// as an add during the pass may replace it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Run(HookKind hook, int from, int to)
+    {
+        switch (hook)
+        {
+            case HookKind.Frame:
+                for (int i = from; i < to; i++)
+                {
+                    cursor = i;
+                    items[i]?.RunFrame();
+                }
+                break;
+            case HookKind.PhysicsStep:
+                for (int i = from; i < to; i++)
+                {
+                    cursor = i;
+                    items[i]?.RunPhysicsStep();
+                }
+                break;
+            default:
+                for (int i = from; i < to; i++)
+                {
+                    cursor = i;
+                    items[i]?.RunAfterFrame();
+                }
+                break;
+        }
     }
 
     private void Compact()

@@ -84,8 +84,15 @@ public sealed partial class Runtime : IDisposable
         {
             return (T)found;
         }
-        var module = new T { Runtime = this };
-        moduleByType.Add(typeof(T), module);
+        return (T)AddModule(new T());
+    }
+
+    // Kept apart from Module<T>: the lambda's closure would otherwise be allocated on every lookup,
+    // and modules are looked up many times a frame.
+    private RuntimeModule AddModule(RuntimeModule module)
+    {
+        module.Runtime = this;
+        moduleByType.Add(module.GetType(), module);
         int index = moduleList.FindIndex(m => m.Order > module.Order);
         moduleList.Insert(index < 0 ? moduleList.Count : index, module);
         modules = [.. moduleList];

@@ -19,6 +19,29 @@ public sealed partial class UiSystem
     /// <summary>The selectable with keyboard and gamepad focus, or null.</summary>
     public Selectable? Focused { get; private set; }
 
+    /// <summary>Where the focused selectable shows on screen after the last refresh (the window draws a focus frame there), or null.</summary>
+    public Rect? FocusRect
+    {
+        get
+        {
+            if (Focused is null)
+            {
+                return null;
+            }
+            foreach (NavigationList list in navigation.Values)
+            {
+                foreach ((Selectable s, Rect r) in list.Selectables)
+                {
+                    if (ReferenceEquals(s, Focused))
+                    {
+                        return r;
+                    }
+                }
+            }
+            return null;
+        }
+    }
+
     /// <summary>Puts keyboard and gamepad focus on <paramref name="selectable"/> (null clears it).</summary>
     public void Focus(Selectable? selectable)
     {
@@ -182,9 +205,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The nearest selectable in <paramref name="direction"/>: its centre must lie ahead of the
-    /// focused one's centre, and sideways distance counts double, so moving down picks the
-    /// element below rather than one far off to the side.
+    /// The nearest selectable in <paramref name="direction"/>: its centre must lie within 45 degrees
+    /// of straight ahead of the focused one's centre, and sideways distance counts double, so
+    /// moving down picks the element below rather than one off to the side, and moving right never
+    /// jumps diagonally to another row.
     /// </summary>
     private static Selectable? Neighbour(NavigationList list, Selectable from, Vector2 direction)
     {
@@ -205,6 +229,10 @@ public sealed partial class UiSystem
                 continue;
             }
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            if (across >= along)
+            {
+                continue;
+            }
             float score = along + 2 * across;
             if (score < bestScore)
             {

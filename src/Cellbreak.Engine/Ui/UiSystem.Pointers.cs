@@ -43,8 +43,10 @@ public sealed partial class UiSystem
             }
         }
 
-        foreach (Touch touch in input.Touches)
+        IReadOnlyList<Touch> touches = input.Touches;
+        for (int t = 0; t < touches.Count; t++)
         {
+            Touch touch = touches[t];
             if (!pointers.TryGetValue(touch.Id, out UiPointer? pointer))
             {
                 pointer = new UiPointer(touch.Id);

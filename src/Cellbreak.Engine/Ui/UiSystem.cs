@@ -101,7 +101,8 @@ public sealed partial class UiSystem : RuntimeModule
 
     /// <summary>
     /// True when a press at the middle of <paramref name="widget"/> would reach it: it is active,
-    /// on an enabled canvas, and nothing catching pointers lies over it (a blocker, a panel).
+    /// on an enabled canvas, and nothing catching pointers lies over it (a blocker, a panel), as
+    /// the UI stood at the last refresh.
     /// </summary>
     public bool IsReachable(UiWidget widget)
     {
@@ -109,8 +110,7 @@ public sealed partial class UiSystem : RuntimeModule
         {
             return false;
         }
-        Rect r = widget.Rect.ScreenRect;
-        UiWidget? top = WidgetAt(r.Center);
+        UiWidget? top = WidgetAt(widget.LastScreenRect.Center);
         return top is not null && (ReferenceEquals(top, widget) || top.SceneObject.Transform.IsChildOf(widget.Transform));
     }
 
@@ -174,13 +174,34 @@ public sealed partial class UiSystem : RuntimeModule
     {
         // Inner stacks first, so an outer stack sees the final sizes of the stacks it holds.
         layoutScratch.Clear();
-        root.GetComponentsInChildren(layoutScratch);
+        CollectLayouts(root, layoutScratch);
         for (int i = layoutScratch.Count - 1; i >= 0; i--)
         {
             if (layoutScratch[i].IsActiveAndEnabled)
             {
                 layoutScratch[i].Arrange(TextMeasurer);
             }
+        }
+    }
+
+    private static void CollectLayouts(SceneObject obj, List<StackLayout> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is StackLayout stack)
+            {
+                into.Add(stack);
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectLayouts(children[i].SceneObject, into);
         }
     }
 
@@ -205,6 +226,10 @@ public sealed partial class UiSystem : RuntimeModule
         Rect childClip = clip;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is UiWidget widget)
+            {
+                widget.LastScreenRect = screenRect;
+            }
             switch (components[i])
             {
                 case Selectable s when s.IsActiveAndEnabled:

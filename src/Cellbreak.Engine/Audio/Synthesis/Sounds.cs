@@ -49,7 +49,7 @@ public static class Sounds
     {
         float[] hi = Tone(880, 0.25f, Wave.Square, 0.5f);
         float[] lo = Tone(660, 0.25f, Wave.Square, 0.5f);
-        return LowPass(Join(hi, lo, hi, lo), 3500);
+        return LowPass(Join(hi, lo, hi, lo), 3500, loop: true);
     });
 
     /// <summary>Money picked up: two bright quick notes.</summary>

@@ -123,11 +123,21 @@ public static class Synth
         return buffer;
     }
 
-    /// <summary>One-pole low-pass: keeps what is below <paramref name="cutoff"/> Hz.</summary>
-    public static float[] LowPass(float[] buffer, float cutoff)
+    /// <summary>
+    /// One-pole low-pass: keeps what is below <paramref name="cutoff"/> Hz. For a loop the filter
+    /// starts where one pass over the clip leaves it, so the end flows into the start.
+    /// </summary>
+    public static float[] LowPass(float[] buffer, float cutoff, bool loop = false)
     {
         float a = OnePole(cutoff);
         float y = 0;
+        if (loop)
+        {
+            foreach (float x in buffer)
+            {
+                y += a * (x - y);
+            }
+        }
         for (int i = 0; i < buffer.Length; i++)
         {
             y += a * (buffer[i] - y);

@@ -108,6 +108,11 @@ public sealed class ControlBindings
     /// <summary>The rows for stick controls.</summary>
     public IEnumerable<StickBinding> Sticks => sticks.Values;
 
+    // Typed views for the per-frame pass: their enumerators are structs, so reading the table allocates nothing.
+    internal Dictionary<string, ControlBinding>.ValueCollection ButtonRows => buttons.Values;
+
+    internal Dictionary<string, StickBinding>.ValueCollection StickRows => sticks.Values;
+
     /// <summary>The row of <paramref name="control"/>, made empty when missing.</summary>
     public ControlBinding For(string control)
     {

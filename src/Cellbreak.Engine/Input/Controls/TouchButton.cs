@@ -17,6 +17,7 @@ public sealed class TouchButton : Button
     private Action? forwardPress;
     private Action? forwardRelease;
     private Action? keyClick;
+    private bool subscribed;
 
     /// <summary>The control this button holds (see <see cref="ControlNames"/>).</summary>
     public string ControlName { get; set; } = "";
@@ -37,7 +38,7 @@ public sealed class TouchButton : Button
     public SceneEvent OnReleased { get; } = new();
 
     /// <summary>The control this button drives.</summary>
-    public ControlButton Control => control ??= System.Runtime.Module<TouchControlSystem>().Button(ControlName);
+    public ControlButton Control => Resolve();
 
     /// <summary>True while the control is held.</summary>
     public bool IsHeld => Control.IsHeld;
@@ -51,6 +52,9 @@ public sealed class TouchButton : Button
         pointers.Clear();
         Control.Release();
     }
+
+    /// <inheritdoc/>
+    protected override bool LooksHeld => control is { IsHeld: true };
 
     /// <summary>The text the label shows: caption, and the key hint on a second line.</summary>
     public string LabelText
@@ -70,32 +74,27 @@ public sealed class TouchButton : Button
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        control = System.Runtime.Module<TouchControlSystem>().Button(ControlName);
-        control.Attach(this);
-        forwardPress ??= () => OnPressed.Invoke();
-        forwardRelease ??= () => OnReleased.Invoke();
-        keyClick ??= Click;
-        control.OnPressed.AddListener(forwardPress);
-        control.OnReleased.AddListener(forwardRelease);
-        control.BindingTapped += keyClick;
+        Resolve();
+        Subscribe();
         RefreshLabel();
     }
 
     /// <inheritdoc/>
-    protected override void OnFrame() => RefreshLabel();
+    protected override void OnFrame()
+    {
+        Resolve();
+        RefreshLabel();
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
         base.OnDisable();
+        Unsubscribe();
         if (control is null)
         {
             return;
         }
-        control.OnPressed.RemoveListener(forwardPress!);
-        control.OnReleased.RemoveListener(forwardRelease!);
-        control.BindingTapped -= keyClick;
-        control.Detach(this);
         // A finger cannot keep holding a button that is no longer there.
         foreach (int _ in pointers)
         {
@@ -103,6 +102,9 @@ public sealed class TouchButton : Button
         }
         pointers.Clear();
     }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => control?.Detach(this);
 
     /// <inheritdoc/>
     protected internal override void OnPointerDown(UiPointer pointer)
@@ -117,11 +119,63 @@ public sealed class TouchButton : Button
     /// <inheritdoc/>
     protected internal override void OnPointerUp(UiPointer pointer, bool over)
     {
-        base.OnPointerUp(pointer, over);
+        // Let go first, so a click handler sees the control up, as it does after a key.
         if (pointers.Remove(pointer.Id))
         {
             Control.PointerUp();
         }
+        base.OnPointerUp(pointer, over);
+    }
+
+    /// <summary>
+    /// The control of <see cref="ControlName"/>, following a rename. The button stays attached to
+    /// its control from its first use until it is destroyed, hidden or not, because a hidden
+    /// button must still silence its control's keys.
+    /// </summary>
+    private ControlButton Resolve()
+    {
+        if (control is not null && control.Name == ControlName)
+        {
+            return control;
+        }
+        bool wasSubscribed = subscribed;
+        Unsubscribe();
+        control?.Detach(this);
+        control = System.Runtime.Module<TouchControlSystem>().Button(ControlName);
+        control.Attach(this);
+        labelVersion = -1;
+        if (wasSubscribed)
+        {
+            Subscribe();
+        }
+        return control;
+    }
+
+    private void Subscribe()
+    {
+        if (subscribed || control is null)
+        {
+            return;
+        }
+        forwardPress ??= () => OnPressed.Invoke();
+        forwardRelease ??= () => OnReleased.Invoke();
+        keyClick ??= Click;
+        control.OnPressed.AddListener(forwardPress);
+        control.OnReleased.AddListener(forwardRelease);
+        control.BindingTapped += keyClick;
+        subscribed = true;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed || control is null)
+        {
+            return;
+        }
+        control.OnPressed.RemoveListener(forwardPress!);
+        control.OnReleased.RemoveListener(forwardRelease!);
+        control.BindingTapped -= keyClick;
+        subscribed = false;
     }
 
     private void RefreshLabel()
@@ -131,7 +185,7 @@ public sealed class TouchButton : Button
             return;
         }
         int version = System.Runtime.Module<TouchControlSystem>().Bindings.Version;
-        if (version == labelVersion && Label.Text.Length > 0)
+        if (version == labelVersion)
         {
             return;
         }

@@ -20,6 +20,7 @@ public sealed class TouchControlSystem : RuntimeModule
     private readonly List<ControlButton> buttonList = [];
     private readonly List<TouchStick> stickWidgets = [];
     private Vector2 look;
+    private Vector2 pendingLook;
 
     /// <summary>After the UI, so pointer presses of this frame are in before the edges are taken.</summary>
     public override int Order => -800;
@@ -68,26 +69,29 @@ public sealed class TouchControlSystem : RuntimeModule
         return stick;
     }
 
-    /// <summary>Adds a camera turn for this frame (degrees), as a drag or code would.</summary>
+    /// <summary>Adds a camera turn (degrees), as a drag does; it counts in the frame that next starts (drags made at a frame's start count in that frame).</summary>
     public void AddLook(Vector2 degrees)
     {
         if (float.IsFinite(degrees.X) && float.IsFinite(degrees.Y))
         {
-            look += degrees;
+            pendingLook += degrees;
         }
     }
 
-    internal void AddStickWidget(TouchStick widget)
+    internal void AddStickWidget(TouchStick widget, string name)
     {
-        stickWidgets.Add(widget);
-        Stick(widget.ControlName).AddWidget();
+        if (!stickWidgets.Contains(widget))
+        {
+            stickWidgets.Add(widget);
+            Stick(name).AddWidget();
+        }
     }
 
-    internal void RemoveStickWidget(TouchStick widget)
+    internal void RemoveStickWidget(TouchStick widget, string name)
     {
         if (stickWidgets.Remove(widget))
         {
-            Stick(widget.ControlName).RemoveWidget();
+            Stick(name).RemoveWidget();
         }
     }
 
@@ -98,19 +102,21 @@ public sealed class TouchControlSystem : RuntimeModule
         UiSystem ui = Runtime.Module<UiSystem>();
         bool mouseCounts = input.CursorLocked || !ui.MousePressOnUi;
 
-        foreach (ControlBinding row in Bindings.Buttons)
+        foreach (ControlBinding row in Bindings.ButtonRows)
         {
             ControlButton button = Button(row.Control);
             bool down = Held(row, input, mouseCounts) && Reachable(button, ui);
             button.SetBinding(down);
         }
-        foreach (StickBinding row in Bindings.Sticks)
+        foreach (StickBinding row in Bindings.StickRows)
         {
             ControlStick stick = Stick(row.Stick);
             stick.SetBinding(StickReachable(stick, ui) ? StickValue(row, input) : Vector2.Zero);
         }
 
         float ySign = InvertLook ? -1 : 1;
+        look = pendingLook;
+        pendingLook = Vector2.Zero;
         if (input.CursorLocked)
         {
             Vector2 m = input.MouseDelta * MouseSensitivity;
@@ -126,9 +132,6 @@ public sealed class TouchControlSystem : RuntimeModule
     }
 
     /// <inheritdoc/>
-    protected internal override void EndFrame() => look = Vector2.Zero;
-
-    /// <inheritdoc/>
     protected internal override void SceneUnloaded()
     {
         foreach (ControlButton b in buttonList)
@@ -141,6 +144,7 @@ public sealed class TouchControlSystem : RuntimeModule
         }
         stickWidgets.Clear();
         look = Vector2.Zero;
+        pendingLook = Vector2.Zero;
     }
 
     private static bool Held(ControlBinding row, InputSystem input, bool mouseCounts)

@@ -10,6 +10,7 @@ namespace Cellbreak.Engine;
 public sealed class TouchStick : UiWidget
 {
     private int? pointerId;
+    private string? registeredAs;
 
     /// <summary>The stick control it pushes.</summary>
     public string ControlName { get; set; } = ControlNames.Move;
@@ -29,7 +30,10 @@ public sealed class TouchStick : UiWidget
     protected internal override bool HandlesDrag => true;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Controls.AddStickWidget(this);
+    protected override void OnEnable() => Register();
+
+    /// <inheritdoc/>
+    protected override void OnFrame() => Register();
 
     /// <inheritdoc/>
     protected override void OnDisable()
@@ -38,7 +42,30 @@ public sealed class TouchStick : UiWidget
         {
             Let();
         }
-        Controls.RemoveStickWidget(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (registeredAs is not null)
+        {
+            Controls.RemoveStickWidget(this, registeredAs);
+        }
+    }
+
+    /// <summary>The stick counts as shown on screen from its first enable until destroyed, hidden or not, so its keys follow its visibility.</summary>
+    private void Register()
+    {
+        if (registeredAs == ControlName)
+        {
+            return;
+        }
+        if (registeredAs is not null)
+        {
+            Controls.RemoveStickWidget(this, registeredAs);
+        }
+        registeredAs = ControlName;
+        Controls.AddStickWidget(this, registeredAs);
     }
 
     /// <inheritdoc/>

@@ -32,9 +32,10 @@ public sealed class StackLayout : Behaviour
         float across = Vertical ? (own?.LocalRect.Width ?? 0) : (own?.LocalRect.Height ?? 0);
         float cursor = Padding;
         int placed = 0;
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int c = 0; c < children.Count; c++)
         {
-            SceneObject obj = child.SceneObject;
+            SceneObject obj = children[c].SceneObject;
             UiRect? rect = obj.GetComponent<UiRect>();
             if (!obj.ActiveSelf || rect is null)
             {

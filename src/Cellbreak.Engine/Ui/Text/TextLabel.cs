@@ -107,7 +107,7 @@ public sealed class TextLabel : UiGraphic
     private IReadOnlyList<string> Lines(float width, float fontSize, ITextMeasurer measurer)
     {
         string text = Text ?? "";
-        if (ReferenceEquals(text, cachedText) && width == cachedWidth && fontSize == cachedSize && Bold == cachedBold && ReferenceEquals(measurer, cachedMeasurer))
+        if (string.Equals(text, cachedText, StringComparison.Ordinal) && width == cachedWidth && fontSize == cachedSize && Bold == cachedBold && ReferenceEquals(measurer, cachedMeasurer))
         {
             return lines;
         }

@@ -53,7 +53,7 @@ public abstract class Selectable : UiWidget
     /// <summary>The look it shows now.</summary>
     public SelectionState State =>
         !Interactable ? SelectionState.Disabled
-        : pointersDown > 0 ? SelectionState.Pressed
+        : pointersDown > 0 || LooksHeld ? SelectionState.Pressed
         : hovered || IsFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
@@ -61,6 +61,9 @@ public abstract class Selectable : UiWidget
     public bool IsUsable => Interactable && IsActiveAndEnabled;
 
     private protected UiSystem System => (SceneObject.Runtime ?? Runtime.Current).Module<UiSystem>();
+
+    /// <summary>Shows the pressed look while true even with no pointer on it (an on-screen button held by its key).</summary>
+    protected virtual bool LooksHeld => false;
 
     /// <summary>Enter or gamepad A while focused.</summary>
     protected internal virtual void OnSubmit() { }

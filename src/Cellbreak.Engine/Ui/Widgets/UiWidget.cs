@@ -46,6 +46,9 @@ public abstract class UiWidget : Behaviour
     /// <summary>The element's rect, added when missing.</summary>
     public UiRect Rect => GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
+    /// <summary>Where the widget was on screen at the UI system's last refresh.</summary>
+    internal Rect LastScreenRect { get; set; }
+
     /// <summary>The canvas the widget is on, or null.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 

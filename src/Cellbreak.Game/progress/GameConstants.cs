@@ -1,0 +1,20 @@
+namespace Cellbreak.Game;
+
+/// <summary>Names shared across the game: the two scenes it loads by name and the player-profile keys.</summary>
+public static class GameConstants
+{
+    /// <summary>The gameplay scene holding every level.</summary>
+    public const string GamePlaySceneName = "GamePlay";
+
+    /// <summary>The main-menu scene.</summary>
+    public const string MainMenuSceneName = "MainMenu";
+
+    /// <summary>Key of the player's name.</summary>
+    public const string playerName = "playerName";
+
+    /// <summary>Key of the player's country (spelled "Contry" in saved data).</summary>
+    public const string playerContryName = "playerContryName";
+
+    /// <summary>Key of the player's age.</summary>
+    public const string playerAge = "playerAge";
+}

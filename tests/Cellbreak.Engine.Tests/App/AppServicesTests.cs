@@ -1,0 +1,116 @@
+using Cellbreak.Engine;
+using Xunit;
+
+namespace Cellbreak.Engine.Tests.App;
+
+public class AppServicesTests
+{
+    private sealed class RecordingOpener : ILinkOpener
+    {
+        public List<string> Opened { get; } = [];
+        public bool Open(Uri address)
+        {
+            Opened.Add(address.AbsoluteUri);
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.com/store?id=com.cellbreak.escape", true)]
+    [InlineData("http://example.com/", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://example.com/", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.com", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_http_and_https_links_reach_the_opener(string? address, bool opened)
+    {
+        var opener = new RecordingOpener();
+        using var host = new HeadlessHost(options: new RuntimeOptions { LinkOpener = opener });
+        Assert.Equal(opened, host.Runtime.Services.OpenLink(address));
+        Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
+    }
+
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(1, 1)]
+    [InlineData(7, 2)]
+    public void Quality_levels_are_clamped_into_the_three_presets(int asked, int kept)
+    {
+        using var host = new HeadlessHost();
+        Engine.App.QualityLevel = asked;
+        Assert.Equal(kept, Engine.App.QualityLevel);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(4f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_global_volume_stays_within_zero_and_one(float asked, float kept)
+    {
+        using var host = new HeadlessHost();
+        Engine.App.Volume = asked;
+        Assert.Equal(kept, Engine.App.Volume);
+    }
+
+    [Fact]
+    public void The_data_folder_follows_the_override_variable()
+    {
+        string? old = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, "/tmp/cellbreak-test-data");
+            Assert.Equal("/tmp/cellbreak-test-data", DataFolder.Resolve());
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, null);
+            Assert.EndsWith("cellbreak", DataFolder.Resolve());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, old);
+        }
+    }
+
+    [Fact]
+    public void The_shared_random_generator_repeats_for_a_seed_and_keeps_its_range_rules()
+    {
+        var first = new List<int>();
+        using (var host = new HeadlessHost(seed: 42))
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                first.Add(GameRandom.Range(4, 6));
+            }
+            Assert.All(first, v => Assert.InRange(v, 4, 5));
+            Assert.Contains(4, first);
+            Assert.Contains(5, first);
+            Assert.Equal(3, GameRandom.Range(3, 3));
+            for (int i = 0; i < 1000; i++)
+            {
+                Assert.InRange(GameRandom.Range(0.94f, 1f), 0.94f, 1f);
+            }
+        }
+        using (var host = new HeadlessHost(seed: 42))
+        {
+            Assert.Equal(first, Enumerable.Range(0, 50).Select(_ => GameRandom.Range(4, 6)));
+        }
+    }
+
+    [Fact]
+    public void Time_scale_slows_game_time_but_not_unscaled_time_and_bad_scales_are_refused()
+    {
+        using var host = new HeadlessHost();
+        host.Build(_ => { });
+        GameTime.Scale = 0.05f;
+        float game = GameTime.Now;
+        float real = GameTime.UnscaledNow;
+        host.Step(10, 0.1f);
+        Assert.Equal(0.05f, GameTime.Now - game, 4);
+        Assert.Equal(1f, GameTime.UnscaledNow - real, 4);
+        GameTime.Scale = -1;
+        GameTime.Scale = float.NaN;
+        Assert.Equal(0.05f, GameTime.Scale);
+    }
+}
