@@ -53,7 +53,8 @@ internal sealed class GameWindow
         Raylib.SetTargetFPS(0);
 
         int code;
-        using (var font = new SystemFont())
+        // The loading screen writes with the UI's bold face.
+        Font font = FontSource.Load().Bold;
         using (var renderer = new SceneRenderer())
         using (var audio = new AudioOutput())
         {
@@ -66,7 +67,7 @@ internal sealed class GameWindow
         return code;
     }
 
-    private int Loop(SystemFont font, SceneRenderer renderer, AudioOutput audio)
+    private int Loop(Font font, SceneRenderer renderer, AudioOutput audio)
     {
         var times = new FrameTimes();
         bool timing = false;
