@@ -89,7 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        Vector3 sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
+        Vector3 sunDirection = sun?.Transform.Forward ?? -Axes.Up;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         var lighting = new FrameLighting(list.Eye, Rgb(world.Ambient), sunDirection, sunColor, Rgb(world.FogColor),
             new Vector2(list.FogStart, list.FogEnd), lightViewProjection, preset.ShadowMapSize);

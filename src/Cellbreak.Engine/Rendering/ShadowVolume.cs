@@ -20,9 +20,9 @@ public static class ShadowVolume
         Vector3 dir = Vectors.SafeNormalize(lightDirection);
         if (dir == Vector3.Zero)
         {
-            dir = -Vector3.UnitY;
+            dir = -Axes.Up;
         }
-        Quaternion rotation = Rotations.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        Quaternion rotation = Rotations.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Axes.Forward : Axes.Up);
         Matrix4x4 lightView = Projections.View(Vector3.Zero, rotation);
         // Snap the focus, in light space, to the texel grid.
         float texel = 2 * radius / Math.Max(1, mapSize);

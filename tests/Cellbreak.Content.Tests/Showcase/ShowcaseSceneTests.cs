@@ -81,7 +81,7 @@ public sealed class ShowcaseSceneTests
         host.RunFor(1);
 
         Assert.True(prisoner.Position.X < start.X - 2);
-        Assert.True(Vector3.Dot(prisoner.Forward, -Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(prisoner.Forward, -Axes.Right) > 0.99f);
     }
 
     [Fact]

@@ -46,9 +46,9 @@ public sealed class CameraMathTests
         Vector3 ahead = t.Position + t.Forward * 5;
 
         Vector3 right = camera.WorldToScreenPoint(ahead + t.Right, W, H);
-        Vector3 up = camera.WorldToScreenPoint(ahead + Vector3.UnitY, W, H);
+        Vector3 up = camera.WorldToScreenPoint(ahead + Axes.Up, W, H);
         // Yawed 90 degrees the camera looks along world +X, so world -Z is on its right.
-        Vector3 worldMinusZ = camera.WorldToScreenPoint(ahead - Vector3.UnitZ, W, H);
+        Vector3 worldMinusZ = camera.WorldToScreenPoint(ahead - Axes.Forward, W, H);
 
         Assert.True(right.X > W / 2 + 1, $"right of centre expected, got {right.X}");
         Assert.Equal(H / 2, right.Y, 0.01f);
