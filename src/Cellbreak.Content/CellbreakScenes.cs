@@ -1,3 +1,4 @@
+using Cellbreak.Content.KitTest;
 using Cellbreak.Content.LayersDemo;
 using Cellbreak.Content.Showcase;
 using Cellbreak.Engine;
@@ -15,6 +16,7 @@ public static class CellbreakScenes
     {
         runtime.Scenes.Register(StartUp, ShowcaseScene.Build);
         runtime.Scenes.Register(StressScene.Name, StressScene.Build);
+        runtime.Scenes.Register(KitTestScene.Name, KitTestScene.Build);
         runtime.Scenes.Register(LayersDemoScene.Name, LayersDemoScene.Build);
     }
 }
