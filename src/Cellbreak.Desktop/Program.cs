@@ -31,6 +31,10 @@ if ((DisplayCheck.Problem(Environment.GetEnvironmentVariable) ?? DisplayCheck.Pr
     runtime.Dispose();
     return 1;
 }
+if (options.Presses.Count > 0)
+{
+    runtime.Module<ScriptedPresses>().Add(options.Presses);
+}
 if (options.Quality is { } quality)
 {
     App.QualityLevel = quality;

@@ -32,7 +32,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be at least 1")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
-    [InlineData(new[] { "--level", "0" }, "--level must be at least 1")]
+    [InlineData(new[] { "--level", "-1" }, "--level must be 0 or more")]
+    [InlineData(new[] { "--press", "Shoot" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
+    [InlineData(new[] { "--press", "Shoot@-1" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
+    [InlineData(new[] { "--press", "Sh;oot@1" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
+    [InlineData(new[] { "--stick", "2,0@1" }, "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3")]
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]
@@ -45,6 +49,16 @@ public sealed class CommandLineTests
         Assert.Contains(expected, parsed.Error);
         Assert.StartsWith("cellbreak: ", parsed.Error);
         Assert.DoesNotContain('\n', parsed.Error!);
+    }
+
+    [Fact]
+    public void Scripted_presses_and_stick_pushes_are_read_with_their_times()
+    {
+        LaunchOptions options = CommandLineParser.Parse(["--press", "Aim@1+4", "--press", "Shoot@2.5", "--stick", "0,1@0.5+3", "--level", "0"]).Options!;
+        Assert.Equal(
+            [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Shoot", 2.5f, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1))],
+            options.Presses);
+        Assert.Equal(0, options.Level);
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public static class CommandLineParser
           --level N           start level N directly
           --quality N         graphics quality: 0 Low, 1 High, 2 Medium
           --scene NAME        start in the named scene instead of the start-up scene
+          --press C@T[+D]     hold the on-screen control C (e.g. Shoot, Aim, Action) from T seconds
+                              after start for D seconds (default 0.2); repeatable
+          --stick X,Y@T[+D]   push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds
 
         Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.
         """;
@@ -53,6 +56,14 @@ public static class CommandLineParser
                     }
                     options = options with { Scene = args[++i] };
                     continue;
+                case "--press" or "--stick":
+                    if (i + 1 >= args.Count || ParsePress(flag, args[i + 1]) is not ScriptedPress press)
+                    {
+                        return Fail(flag == "--press" ? "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5" : "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3");
+                    }
+                    i++;
+                    options = options with { Presses = [.. options.Presses, press] };
+                    continue;
                 case "--frames" or "--seed" or "--level" or "--quality":
                     break;
                 default:
@@ -73,8 +84,8 @@ public static class CommandLineParser
                 case "--seed":
                     options = options with { Seed = value };
                     break;
-                case "--level" when value < 1:
-                    return Fail("--level must be at least 1");
+                case "--level" when value < 0:
+                    return Fail("--level must be 0 or more");
                 case "--level":
                     options = options with { Level = value };
                     break;
@@ -91,6 +102,37 @@ public static class CommandLineParser
         }
         return new ParsedCommandLine(options, null);
     }
+
+    private static ScriptedPress? ParsePress(string flag, string text)
+    {
+        int at = text.IndexOf('@');
+        if (at <= 0)
+        {
+            return null;
+        }
+        string what = text[..at];
+        string[] times = text[(at + 1)..].Split('+');
+        if (times.Length > 2 || !TryNumber(times[0], out float start) || start < 0)
+        {
+            return null;
+        }
+        float duration = 0.2f;
+        if (times.Length == 2 && (!TryNumber(times[1], out duration) || duration <= 0))
+        {
+            return null;
+        }
+        if (flag == "--press")
+        {
+            return what.All(c => char.IsAsciiLetterOrDigit(c) || c == '_') ? new ScriptedPress(what, start, duration) : null;
+        }
+        string[] xy = what.Split(',');
+        return xy.Length == 2 && TryNumber(xy[0], out float x) && TryNumber(xy[1], out float y) && Math.Abs(x) <= 1 && Math.Abs(y) <= 1
+            ? new ScriptedPress(ScriptedPress.MoveStickName, start, duration, new System.Numerics.Vector2(x, y))
+            : null;
+    }
+
+    private static bool TryNumber(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static ParsedCommandLine Fail(string message) => new(null, $"cellbreak: {message}");
 }

@@ -29,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
     public int? Quality { get; init; }
+
+    /// <summary>Controls held by script during the run (for screenshots of the game in action).</summary>
+    public IReadOnlyList<ScriptedPress> Presses { get; init; } = [];
 }

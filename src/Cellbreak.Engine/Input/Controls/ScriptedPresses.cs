@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Cellbreak.Engine;
+
+/// <summary>One scripted hold of a named control: a button, or the movement stick at a value.</summary>
+public readonly record struct ScriptedPress(string Control, float Start, float Duration, Vector2? Stick = null)
+{
+    /// <summary>The name that stands for the movement stick in a script.</summary>
+    public const string MoveStickName = "Move";
+
+    /// <summary>True while the hold covers <paramref name="time"/>.</summary>
+    public bool Covers(float time) => time >= Start && time < Start + Duration;
+}
+
+/// <summary>
+/// Holds named touch controls during given stretches of real time since the app started, as if a
+/// player pressed them: how a scripted run (a screenshot of the game mid-fight, say) gets there
+/// without a person at the keys. It runs just before the touch controls take this frame's edges.
+/// </summary>
+public sealed class ScriptedPresses : RuntimeModule
+{
+    private readonly List<ScriptedPress> presses = [];
+    private readonly HashSet<string> holding = [];
+
+    /// <inheritdoc/>
+    public override int Order => -900;
+
+    /// <summary>Adds holds to the script.</summary>
+    public void Add(IEnumerable<ScriptedPress> more) => presses.AddRange(more);
+
+    /// <inheritdoc/>
+    protected internal override void BeginFrame()
+    {
+        float now = (float)Runtime.Clock.UnscaledTime;
+        Vector2 stick = Vector2.Zero;
+        bool stickHeld = false;
+        foreach (ScriptedPress press in presses)
+        {
+            bool on = press.Covers(now);
+            if (press.Stick is Vector2 value)
+            {
+                if (on)
+                {
+                    stick = value;
+                    stickHeld = true;
+                }
+                continue;
+            }
+            ControlButton button = TouchControls.Button(press.Control);
+            if (on && holding.Add(press.Control))
+            {
+                button.Press();
+            }
+            else if (!on && !presses.Exists(p => p.Control == press.Control && p.Stick is null && p.Covers(now)) && holding.Remove(press.Control))
+            {
+                button.Release();
+            }
+        }
+        if (stickHeld || presses.Exists(p => p.Stick is not null))
+        {
+            TouchControls.MoveStick.Set(stick);
+        }
+    }
+}
