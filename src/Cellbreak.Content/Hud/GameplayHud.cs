@@ -60,12 +60,12 @@ public static class GameplayHud
 
         UiRect fighting = UiFactory.Element(controls, "Fighting controls");
         ui.justForFightingPannel = fighting.SceneObject;
-        HudBuilder.Touch(fighting, "Punch", ControlNames.Shoot, "Punch", new Vector2(-150, -150), 170);
+        ShootButton(HudBuilder.Touch(fighting, "Punch", ControlNames.Shoot, "Punch", new Vector2(-150, -150), 170));
         HudBuilder.Touch(fighting, "Kick", ControlNames.Kick, "Kick", new Vector2(-330, -110), 120).SceneObject.AddComponent<OnDisableButton>();
 
         UiRect shooting = UiFactory.Element(controls, "Shooting controls");
         ui.justForShootingPannel = shooting.SceneObject;
-        HudBuilder.Touch(shooting, "Shoot", ControlNames.Shoot, "Shoot", new Vector2(-150, -150), 170);
+        ShootButton(HudBuilder.Touch(shooting, "Shoot", ControlNames.Shoot, "Shoot", new Vector2(-150, -150), 170));
         TouchButton aim = HudBuilder.Touch(shooting, "Aim", ControlNames.Aim, "Aim", new Vector2(-330, -110), 120);
         AimButtonToggleState aimSwitch = aim.SceneObject.AddComponent(new AimButtonToggleState { aimButton = aim });
         aim.OnClick.AddListener(aimSwitch.AimButtonPressed);
@@ -77,7 +77,9 @@ public static class GameplayHud
         HudBuilder.Touch(controls, "Crouch", ControlNames.Crouch, "Crouch", new Vector2(-290, -390), 100).SceneObject.AddComponent<OnDisableButton>();
         HudBuilder.Touch(controls, "Roll", ControlNames.Roll, "Roll", new Vector2(-460, -170), 100);
         TouchButton sprint = HudBuilder.Touch(controls, "Sprint", ControlNames.Sprint, "Sprint", new Vector2(470, -150), 120, new Vector2(0, 1));
-        sprint.SceneObject.AddComponent<OnDisableButton>();
+        sprint.SceneObject.AddComponent<DisableButtonsFunctionOnDisable>();
+        sprint.OnPressed.AddListener(() => GameController.Instance?.SprintButtonPressedDown());
+        sprint.OnReleased.AddListener(() => GameController.Instance?.SprintButtonPressedUp());
 
         // Context buttons take the action key; each shows while the player stands where it applies.
         ui.openDoorButton = Hidden(HudBuilder.Touch(controls, "Open door", ControlNames.Action, "Open", new Vector2(-470, -350), 130));
@@ -104,6 +106,13 @@ public static class GameplayHud
 
         // Last, so it lies over every control it blocks.
         ui.controlsBloker = Hidden(UiFactory.Blocker(touch, "Controls blocker", new Color(0, 0, 0, 0.15f)));
+    }
+
+    private static void ShootButton(TouchButton button)
+    {
+        button.OnPressed.AddListener(() => GameController.Instance?.ShootButtonPressedDown());
+        button.OnReleased.AddListener(() => GameController.Instance?.ShootButtonPressedUp());
+        button.SceneObject.AddComponent<OnDisableButton>();
     }
 
     private static TextLabel BuildHud(Canvas hud, UIObjectContainer ui)
