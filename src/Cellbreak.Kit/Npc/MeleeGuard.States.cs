@@ -234,6 +234,11 @@ public sealed partial class MeleeGuard
         isUnderStealthAttack = true;
         State = MeleeGuardState.TakenDown;
         agent?.ResetPath();
+        // The attacker stands inside the guard's capsule for the choke; the body would push him off.
+        if (body is not null)
+        {
+            body.Enabled = false;
+        }
         animator?.SetTrigger("TakenDown");
     }
 

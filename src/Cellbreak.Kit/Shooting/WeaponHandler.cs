@@ -317,11 +317,20 @@ public sealed partial class WeaponHandler : Behaviour
         gun.ReserveAmmo = d.StartReserve + Math.Max(0, item.ExtraAmmo);
         gun.Owner = this;
         model.AddComponent(gun);
-        Transform hand = animator?.GetBone(HumanBone.RightHand) ?? Transform;
-        model.Transform.SetParent(hand, keepWorldPose: false);
-        // The hand points the barrel along its length and the sights up, as the aim poses hold it.
-        model.Transform.LocalPosition = new Vector3(0, -0.07f, 0.03f);
-        model.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        Transform? hand = animator?.GetBone(HumanBone.RightHand);
+        if (hand is not null)
+        {
+            model.Transform.SetParent(hand, keepWorldPose: false);
+            // The hand points the barrel along its length and the sights up, as the aim poses hold it.
+            model.Transform.LocalPosition = new Vector3(0, -0.07f, 0.03f);
+            model.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        }
+        else
+        {
+            // A body without a model holds the gun where a hand would be at the shoulder.
+            model.Transform.SetParent(Transform, keepWorldPose: false);
+            model.Transform.LocalPosition = new Vector3(0.2f, 1.4f, 0.35f);
+        }
         guns[item] = gun;
         return gun;
     }
