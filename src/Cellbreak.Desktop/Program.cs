@@ -1,9 +1,38 @@
+using Cellbreak.Content;
+using Cellbreak.Desktop.CommandLine;
+using Cellbreak.Desktop.Window;
 using Cellbreak.Engine;
 
-// Until the window exists this is a headless smoke run: start the app, run a few frames, exit.
-using var runtime = new Runtime();
-for (int i = 0; i < 3; i++)
+ParsedCommandLine parsed = CommandLineParser.Parse(args);
+if (parsed.Options is not { } options)
 {
-    runtime.Frame(1f / 60f);
+    Console.Error.WriteLine(parsed.Error);
+    return 2;
 }
-Console.WriteLine("Cellbreak: headless smoke run finished (the window is not built yet).");
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLineParser.Usage);
+    return 0;
+}
+
+LaunchOptions.Current = options;
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+CellbreakScenes.Register(runtime);
+string startScene = options.Scene ?? CellbreakScenes.StartUp;
+if (!runtime.Scenes.IsRegistered(startScene))
+{
+    Console.Error.WriteLine($"cellbreak: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.Scenes.Names)})");
+    runtime.Dispose();
+    return 2;
+}
+if ((DisplayCheck.Problem(Environment.GetEnvironmentVariable) ?? DisplayCheck.ProbeX11Display()) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    runtime.Dispose();
+    return 1;
+}
+if (options.Quality is { } quality)
+{
+    App.QualityLevel = quality;
+}
+return new GameWindow(options, runtime).Run(startScene);

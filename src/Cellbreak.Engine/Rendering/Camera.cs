@@ -1,7 +1,7 @@
 namespace Cellbreak.Engine;
 
 /// <summary>A view into the scene from its object's pose, looking along the object's forward.</summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60;

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Cellbreak.Engine;
 
 /// <summary>
-/// Triangle geometry built in code: positions, normals, texture coordinates and indices
-/// (counter-clockwise seen from outside in the game's axes). <see cref="Version"/> changes on every
-/// edit, so the window knows when to upload it again.
+/// Triangle geometry built in code: positions, normals, texture coordinates and indices.
+/// A triangle (a, b, c) faces the side that (b - a) x (c - a) points to, so a face normal worked
+/// out from the corners points out of the solid; in the game's left-handed axes that front face
+/// shows its corners clockwise to a viewer. <see cref="Version"/> changes on every edit, so the
+/// window knows when to upload it again.
 /// </summary>
 public sealed class Mesh
 {
@@ -16,7 +18,7 @@ public sealed class Mesh
         {
             throw new ArgumentException("Positions, normals and texture coordinates must have the same count.");
         }
-        if (indices.Length % 3 != 0 || indices.Any(i => (uint)i >= (uint)positions.Length))
+        if (indices.Length % 3 != 0 || !AllBelow(indices, positions.Length))
         {
             throw new ArgumentException("Indices must form whole triangles of existing vertices.");
         }
@@ -51,6 +53,18 @@ public sealed class Mesh
 
     /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
+
+    private static bool AllBelow(int[] indices, int count)
+    {
+        foreach (int i in indices)
+        {
+            if ((uint)i >= (uint)count)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>Replaces the geometry.</summary>
     public void Set(Vector3[] positions, Vector3[] normals, Vector2[] uvs, int[] indices)

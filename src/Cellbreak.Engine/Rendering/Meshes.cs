@@ -13,7 +13,7 @@ public static class Meshes
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var indices = new List<int>();
-        // Each face: normal, and two in-face axes u, v with u x v = normal so the winding faces out.
+        // Each face: normal, and two in-face axes u, v with u x v = normal, so the triangles face out.
         ReadOnlySpan<(Vector3 n, Vector3 u, Vector3 v)> faces =
         [
             (Axes.Right, -Axes.Forward, Axes.Up), (-Axes.Right, Axes.Forward, Axes.Up),
@@ -48,8 +48,8 @@ public static class Meshes
             [0, 2, 1, 0, 3, 2]);
     }
 
-    /// <summary>An upright cylinder with caps.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments = 16, string name = "Cylinder")
+    /// <summary>An upright cylinder with caps. Triangles are dear under a software rasteriser, so the default is coarse.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 12, string name = "Cylinder")
     {
         segments = Math.Max(3, segments);
         var positions = new List<Vector3>();
@@ -79,11 +79,11 @@ public static class Meshes
     }
 
     /// <summary>A sphere.</summary>
-    public static Mesh Sphere(float radius, int rings = 12, int segments = 16, string name = "Sphere") =>
+    public static Mesh Sphere(float radius, int rings = 8, int segments = 12, string name = "Sphere") =>
         Capsule(radius, radius * 2, rings, segments, name);
 
-    /// <summary>An upright capsule of total height <paramref name="height"/> (at least twice the radius).</summary>
-    public static Mesh Capsule(float radius, float height, int rings = 12, int segments = 16, string name = "Capsule")
+    /// <summary>An upright capsule of total height <paramref name="height"/> (at least twice the radius): about 200 triangles at the default detail.</summary>
+    public static Mesh Capsule(float radius, float height, int rings = 8, int segments = 12, string name = "Capsule")
     {
         int half = Math.Max(1, rings / 2);
         segments = Math.Max(3, segments);
@@ -121,7 +121,7 @@ public static class Meshes
             {
                 int a = r * stride + s;
                 int b = a + stride;
-                indices.AddRange([a, a + 1, b, a + 1, b + 1, b]);
+                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
             }
         }
         return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
@@ -130,33 +130,41 @@ public static class Meshes
     /// <summary>One mesh holding every part placed by its matrix, for drawing static geometry in few calls.</summary>
     public static Mesh Merge(IEnumerable<(Mesh Mesh, Matrix4x4 Placement)> parts, string name = "Merged")
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new List<int>();
-        foreach ((Mesh mesh, Matrix4x4 placement) in parts)
+        IReadOnlyList<(Mesh Mesh, Matrix4x4 Placement)> list = parts as IReadOnlyList<(Mesh, Matrix4x4)> ?? [.. parts];
+        int vertexCount = 0, indexCount = 0;
+        foreach ((Mesh mesh, Matrix4x4 _) in list)
         {
-            int start = positions.Count;
+            vertexCount += mesh.Positions.Length;
+            indexCount += mesh.Indices.Length;
+        }
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, n = 0;
+        foreach ((Mesh mesh, Matrix4x4 placement) in list)
+        {
+            int start = v;
             Matrix4x4.Invert(placement, out Matrix4x4 inverse);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-            foreach (Vector3 p in mesh.Positions)
+            Vector3[] sourceNormals = mesh.Normals;
+            for (int i = 0; i < mesh.Positions.Length; i++, v++)
             {
-                positions.Add(Vector3.Transform(p, placement));
+                positions[v] = Vector3.Transform(mesh.Positions[i], placement);
+                normals[v] = Vectors.SafeNormalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix));
             }
-            foreach (Vector3 n in mesh.Normals)
-            {
-                normals.Add(Vectors.SafeNormalize(Vector3.TransformNormal(n, normalMatrix)));
-            }
-            uvs.AddRange(mesh.Uvs);
+            mesh.Uvs.CopyTo(uvs, start);
+            // A mirroring placement turns the triangles inside out unless their order flips too.
             bool mirrored = placement.GetDeterminant() < 0;
-            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            int[] ix = mesh.Indices;
+            for (int i = 0; i < ix.Length; i += 3, n += 3)
             {
-                indices.Add(start + mesh.Indices[i]);
-                indices.Add(start + mesh.Indices[mirrored ? i + 2 : i + 1]);
-                indices.Add(start + mesh.Indices[mirrored ? i + 1 : i + 2]);
+                indices[n] = start + ix[i];
+                indices[n + 1] = start + ix[mirrored ? i + 2 : i + 1];
+                indices[n + 2] = start + ix[mirrored ? i + 1 : i + 2];
             }
         }
-        return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
+        return new Mesh(name, positions, normals, uvs, indices);
     }
 
     private static void AddCap(List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, float radius, float y, int segments, bool up)

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Cellbreak.Engine;
+
+namespace Cellbreak.Desktop.CommandLine;
+
+/// <summary>The outcome of reading the command line: options to run with, or one line saying what was wrong.</summary>
+public sealed record ParsedCommandLine(LaunchOptions? Options, string? Error);
+
+/// <summary>Reads the game's command line.</summary>
+public static class CommandLineParser
+{
+    /// <summary>Frames run when a screenshot is asked for without <c>--frames</c>.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>The text <c>--help</c> prints.</summary>
+    public const string Usage = """
+        Usage: cellbreak [options]
+
+          --help              show this text and exit
+          --screenshot FILE   save the last frame as a PNG file and exit (after --frames, default 60)
+          --frames N          run N frames, print the frame times, and exit
+          --seed N            fix the random seed
+          --level N           start level N directly
+          --quality N         graphics quality: 0 Low, 1 High, 2 Medium
+          --scene NAME        start in the named scene instead of the start-up scene
+
+        Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; the first problem found is the error.</summary>
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+                case "--screenshot":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                    {
+                        return Fail("--screenshot needs a file name");
+                    }
+                    options = options with { ScreenshotPath = args[++i] };
+                    continue;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+                    {
+                        return Fail("--scene needs a scene name");
+                    }
+                    options = options with { Scene = args[++i] };
+                    continue;
+                case "--frames" or "--seed" or "--level" or "--quality":
+                    break;
+                default:
+                    return Fail($"unknown option '{flag}' (try --help)");
+            }
+            if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            {
+                return Fail($"{flag} needs a whole number");
+            }
+            i++;
+            switch (flag)
+            {
+                case "--frames" when value < 1:
+                    return Fail("--frames must be at least 1");
+                case "--frames":
+                    options = options with { Frames = value };
+                    break;
+                case "--seed":
+                    options = options with { Seed = value };
+                    break;
+                case "--level" when value < 1:
+                    return Fail("--level must be at least 1");
+                case "--level":
+                    options = options with { Level = value };
+                    break;
+                case "--quality" when value is < 0 or > 2:
+                    return Fail("--quality must be 0 (Low), 1 (High) or 2 (Medium)");
+                default:
+                    options = options with { Quality = value };
+                    break;
+            }
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = DefaultScreenshotFrames };
+        }
+        return new ParsedCommandLine(options, null);
+    }
+
+    private static ParsedCommandLine Fail(string message) => new(null, $"cellbreak: {message}");
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using EngineMaterial = Cellbreak.Engine.Material;
+
+namespace Cellbreak.Desktop.Drawing;
+
+/// <summary>
+/// One compiled form of the game's lighting shader: the moon (a directional light, with a
+/// filtered shadow map where the quality preset draws one), ambient light, a fixed number of lamps
+/// fading to nothing at their range, the material's emission, and linear distance fog. Each lamp
+/// count and shadow filter is its own program with the loops written out, because the software
+/// rasteriser pays for every iteration a loop could run and every branch either way.
+/// </summary>
+internal sealed class LitProgram : IDisposable
+{
+    /// <summary>Texture unit of the shadow map of things that never move, clear of the material's units.</summary>
+    public const int ShadowUnit = 10;
+
+    /// <summary>Texture unit of the shadow map of moving things.</summary>
+    public const int MovingShadowUnit = 11;
+
+    // Both vertex programs declare their position invariant, so the depth laid down first and the
+    // lit pass that tests against it agree to the last bit.
+    private const string Vertex = """
+        #version 330
+        invariant gl_Position;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // The game scales its objects evenly, so the model matrix turns normals correctly.
+            fragNormal = mat3(matModel) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor,
+        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, movingShadowMap, shadowTexel;
+
+    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
+    public LitProgram(int lights, int shadowTaps)
+    {
+        Lights = lights;
+        ShadowTaps = shadowTaps;
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(lights, shadowTaps));
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        uvTransform = Location("uvTransform");
+        lightViewProjection = Location("lightViewProjection");
+        emission = Location("emission");
+        ambient = Location("ambient");
+        sunDirection = Location("sunDirection");
+        sunColor = Location("sunColor");
+        pointPositionRange = Location("pointPositionRange");
+        pointColor = Location("pointColor");
+        eye = Location("eye");
+        fogColor = Location("fogColor");
+        fogRange = Location("fogRange");
+        shadowMap = Location("shadowMap");
+        movingShadowMap = Location("movingShadowMap");
+        shadowTexel = Location("shadowTexel");
+    }
+
+    /// <summary>Lamps this form lights with.</summary>
+    public int Lights { get; }
+
+    /// <summary>Shadow-map taps (0 draws no shadow).</summary>
+    public int ShadowTaps { get; }
+
+    /// <summary>The compiled program.</summary>
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver refused it.</summary>
+    public bool IsValid { get; }
+
+    /// <summary>The material whose surface values were set last (null after a frame starts).</summary>
+    public EngineMaterial? BoundMaterial { get; set; }
+
+    /// <summary>The lamps set last, as indices into the frame's lamp list (-1 where none is set yet).</summary>
+    public int[] BoundLights { get; } = [.. Enumerable.Repeat(-1, LitShaders.MaxPointLights)];
+
+    /// <summary>Values shared by every draw call of a frame.</summary>
+    public void SetFrame(in FrameLighting frame)
+    {
+        BoundMaterial = null;
+        Array.Fill(BoundLights, -1);
+        Set(eye, frame.Eye);
+        Set(ambient, frame.Ambient);
+        Set(sunDirection, frame.SunDirection);
+        Set(sunColor, frame.SunColor);
+        Set(fogColor, frame.FogColor);
+        Raylib.SetShaderValue(Shader, fogRange, frame.FogRange, ShaderUniformDataType.Vec2);
+        if (ShadowTaps > 0)
+        {
+            Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Matrix4x4.Transpose(frame.WorldToShadow));
+            Raylib.SetShaderValue(Shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, movingShadowMap, MovingShadowUnit, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, shadowTexel, 1f / Math.Max(1, frame.ShadowMapSize), ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>Texture placement and glow of a surface.</summary>
+    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow)
+    {
+        Raylib.SetShaderValue(Shader, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
+        Set(emission, glow);
+    }
+
+    /// <summary>The lamps, exactly <see cref="Lights"/> of them.</summary>
+    public void SetPointLights(Span<Vector4> positionRange, Span<Vector3> colors)
+    {
+        if (Lights > 0)
+        {
+            Raylib.SetShaderValueV(Shader, pointPositionRange, positionRange[..Lights], ShaderUniformDataType.Vec4, Lights);
+            Raylib.SetShaderValueV(Shader, pointColor, colors[..Lights], ShaderUniformDataType.Vec3, Lights);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    /// <summary>The fragment program for a lamp count and shadow filter.</summary>
+    internal static string Fragment(int lights, int shadowTaps)
+    {
+        var s = new StringBuilder();
+        s.Append("""
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec3 fragNormal;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform vec3 emission;
+            uniform vec3 ambient;
+            uniform vec3 sunDirection;
+            uniform vec3 sunColor;
+            uniform vec3 eye;
+            uniform vec3 fogColor;
+            uniform vec2 fogRange;
+            out vec4 finalColor;
+
+            """);
+        if (lights > 0)
+        {
+            s.Append($"uniform vec4 pointPositionRange[{lights}];\nuniform vec3 pointColor[{lights}];\n");
+        }
+        if (shadowTaps > 0)
+        {
+            s.Append("uniform sampler2D shadowMap;\nuniform sampler2D movingShadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
+        }
+        s.Append("""
+            void main()
+            {
+                vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+                vec3 n = normalize(fragNormal);
+                float facing = max(dot(n, -sunDirection), 0.0);
+                float visible = 1.0;
+
+            """);
+        if (shadowTaps > 0)
+        {
+            s.Append("""
+                    vec4 l = lightViewProjection * vec4(fragPosition, 1.0);
+                    vec3 p = l.xyz / l.w * 0.5 + 0.5;
+                    float bias = mix(0.004, 0.0008, facing);
+                    float lit = 0.0;
+
+                """);
+            float[] offsets = shadowTaps >= 9 ? [-1, 0, 1] : [-0.5f, 0.5f];
+            foreach (float x in offsets)
+            {
+                foreach (float y in offsets)
+                {
+                    // Blocked when either the still map or the moving map holds something nearer the moon.
+                    s.Append(System.FormattableString.Invariant($"    {{ vec2 at = p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel;\n      lit += step(p.z - bias, min(texture(shadowMap, at).r, texture(movingShadowMap, at).r)); }}\n"));
+                }
+            }
+            // Outside the map's square (or beyond its far side) the moon is not blocked.
+            s.Append(System.FormattableString.Invariant($"    vec2 inside = step(vec2(0.0), p.xy) * step(p.xy, vec2(1.0)) * step(p.z, 1.0);\n    visible = mix(1.0, lit / {offsets.Length * offsets.Length}.0, inside.x * inside.y);\n"));
+        }
+        s.Append("    vec3 light = ambient + sunColor * (facing * visible);\n");
+        for (int i = 0; i < lights; i++)
+        {
+            s.Append(System.FormattableString.Invariant($$"""
+                    {
+                        vec3 d = pointPositionRange[{{i}}].xyz - fragPosition;
+                        float dist2 = dot(d, d);
+                        float r = pointPositionRange[{{i}}].w;
+                        float fade = clamp(1.0 - dist2 / (r * r), 0.0, 1.0);
+                        light += pointColor[{{i}}] * (fade * fade * max(dot(n, d * inversesqrt(max(dist2, 1e-8))), 0.0));
+                    }
+
+                """));
+        }
+        s.Append("""
+                vec3 color = base.rgb * light + emission;
+                float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                finalColor = vec4(mix(color, fogColor, fog), base.a);
+            }
+            """);
+        return s.ToString();
+    }
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

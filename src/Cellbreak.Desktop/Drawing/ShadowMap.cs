@@ -1,0 +1,82 @@
+using Raylib_cs;
+
+namespace Cellbreak.Desktop.Drawing;
+
+/// <summary>A depth-only render target for the moon's shadow, remade when the preset changes its size.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private RenderTexture2D target;
+
+    /// <summary>Edge in texels; 0 while none is made.</summary>
+    public int Size { get; private set; }
+
+    /// <summary>The depth texture's id on the card.</summary>
+    public uint DepthTexture => target.Depth.Id;
+
+    /// <summary>Makes (or remakes) the map at <paramref name="size"/> texels; false when the card refused.</summary>
+    public bool Ensure(int size)
+    {
+        if (size == Size)
+        {
+            return Size > 0;
+        }
+        Release();
+        if (size <= 0)
+        {
+            return false;
+        }
+        target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return false;
+        }
+        target.Texture.Width = size;
+        target.Texture.Height = size;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        target.Depth.Width = size;
+        target.Depth.Height = size;
+        target.Depth.Format = (PixelFormat)19; // 24-bit depth
+        target.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Release();
+            return false;
+        }
+        // Clamp so that lookups just outside the map read as lit rather than wrapping around.
+        Rlgl.TextureParameters(target.Depth.Id, 0x2802, 0x812F); // GL_TEXTURE_WRAP_S = GL_CLAMP_TO_EDGE
+        Rlgl.TextureParameters(target.Depth.Id, 0x2803, 0x812F); // GL_TEXTURE_WRAP_T
+        Size = size;
+        return true;
+    }
+
+    /// <summary>Starts drawing into the map (cleared to the far depth).</summary>
+    public void Begin()
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.White);
+    }
+
+    /// <summary>Back to the screen.</summary>
+    public void End() => Raylib.EndTextureMode();
+
+    /// <inheritdoc/>
+    public void Dispose() => Release();
+
+    private void Release()
+    {
+        if (target.Id != 0)
+        {
+            if (target.Depth.Id != 0)
+            {
+                Rlgl.UnloadTexture(target.Depth.Id);
+            }
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+        target = default;
+        Size = 0;
+    }
+}

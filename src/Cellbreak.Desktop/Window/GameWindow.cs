@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using Cellbreak.Desktop.Audio;
+using Cellbreak.Desktop.Drawing;
+using Cellbreak.Desktop.Input;
+using Cellbreak.Desktop.Ui;
+using Cellbreak.Engine;
+using Raylib_cs;
+
+namespace Cellbreak.Desktop.Window;
+
+/// <summary>
+/// The game's window and its frame loop. Each frame: read input, run the engine's frame (whose
+/// draw step draws the 3D scene, then the UI, or the loading screen while a scene builds), show
+/// it, update audio, then wait out the rest of the frame for <see cref="App.TargetFrameRate"/>.
+/// </summary>
+internal sealed class GameWindow
+{
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+    private const float ScriptedDelta = 1f / 60f;
+    private const float LongestDelta = 0.1f;
+
+    private readonly LaunchOptions options;
+    private readonly Runtime runtime;
+
+    public GameWindow(LaunchOptions options, Runtime runtime)
+    {
+        this.options = options;
+        this.runtime = runtime;
+    }
+
+    /// <summary>Opens the window, runs until it closes, the game quits or the scripted frames are done; returns the exit code.</summary>
+    public int Run(string startScene)
+    {
+        QualityPreset startPreset = QualityPreset.ForLevel(App.QualityLevel);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (startPreset.Multisamples > 1)
+        {
+            // Multisampling is fixed when the window opens, so it follows the quality at start-up.
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, "Cellbreak");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"cellbreak: could not open a window (display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}')");
+            return 1;
+        }
+        // Escape pauses the game; only the window's close button and the game itself quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The loop paces itself so that it can time the work of a frame apart from the wait.
+        Raylib.SetTargetFPS(0);
+
+        int code;
+        using (var font = new SystemFont())
+        using (var renderer = new SceneRenderer())
+        using (var audio = new AudioOutput())
+        {
+            audio.Start();
+            runtime.Scenes.Load(startScene, showLoadingScreen: true);
+            code = Loop(font, renderer, audio);
+        }
+        runtime.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    private int Loop(SystemFont font, SceneRenderer renderer, AudioOutput audio)
+    {
+        var times = new FrameTimes();
+        bool timing = false;
+        int frame = 0;
+        long last = Stopwatch.GetTimestamp();
+        RenderWorld world = runtime.Module<RenderWorld>();
+        while (!Raylib.WindowShouldClose() && !runtime.Services.QuitRequested)
+        {
+            long start = Stopwatch.GetTimestamp();
+            float delta = options.Frames is null
+                ? Math.Min((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds, LongestDelta)
+                : ScriptedDelta;
+            last = start;
+            frame++;
+            bool lastFrame = options.Frames is { } n && frame >= n;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            InputReader.Feed(runtime, width, height);
+            // A frame that shows the loading screen, or builds and uploads a scene, is start-up work.
+            bool loadingFrame = runtime.Scenes.IsLoading;
+
+            Raylib.BeginDrawing();
+            runtime.Frame(delta, () =>
+            {
+                if (runtime.Scenes.IsLoading && runtime.Scenes.ShowsLoadingScreen)
+                {
+                    LoadingScreen.Draw(font, runtime.Scenes.LoadingSceneName ?? "", runtime.Scenes.Progress, width, height, Raylib.GetTime());
+                    return;
+                }
+                renderer.Draw(world, QualityPreset.ForLevel(App.QualityLevel), width, height);
+                UiPainter.Draw(runtime, width, height);
+            });
+            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            {
+                return 1;
+            }
+            Raylib.EndDrawing();
+            audio.Update(runtime);
+
+            if (timing)
+            {
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            timing |= !loadingFrame && !runtime.Scenes.IsLoading;
+            if (lastFrame)
+            {
+                Console.WriteLine(times.Report());
+                return 0;
+            }
+            Pace(start);
+        }
+        return 0;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is shown: after the swap its contents are undefined.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full))
+            {
+                Console.Error.WriteLine($"cellbreak: could not write the screenshot to '{path}'");
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cellbreak: could not write the screenshot to '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Pace(long frameStart)
+    {
+        int target = App.TargetFrameRate;
+        if (target <= 0)
+        {
+            return;
+        }
+        double remaining = 1.0 / target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (remaining > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+        }
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < 1.0 / target)
+        {
+            Thread.SpinWait(64);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Cellbreak.Engine;
+
+/// <summary>
+/// What the game was started with from the command line, for content to read (the level to open
+/// directly, the random seed). The window sets <see cref="Current"/> before the first scene loads.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The options of this run; the defaults until the window sets them.</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Save the last frame of the run to this PNG file, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run this many frames, then exit (null runs until the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seed of the shared random generator, or null for one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Level to start directly, or null for the menus.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Scene to start in instead of the start-up scene, or null.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
+    public int? Quality { get; init; }
+}

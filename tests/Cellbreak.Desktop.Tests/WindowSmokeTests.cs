@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+using StbImageSharp;
+using Xunit;
+
+namespace Cellbreak.Desktop.Tests;
+
+public sealed partial class WindowSmokeTests
+{
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_window_draws_the_lit_start_scene_at_every_quality(int quality)
+    {
+        using VirtualDisplay? display = VirtualDisplay.TryStart(1280, 720, out string reason);
+        Skip.If(display is null, reason);
+        string shot = Path.Combine(Path.GetTempPath(), $"cellbreak-smoke-{Environment.ProcessId}-{quality}.png");
+        File.Delete(shot);
+
+        GameProcess.Result run = GameProcess.Run(["--screenshot", shot, "--frames", "40", "--quality", quality.ToString()], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display!.Name,
+            ["WAYLAND_DISPLAY"] = null,
+        });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Matches(FrameReport(), run.Output);
+        ImageResult image;
+        using (FileStream file = File.OpenRead(shot))
+        {
+            image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+        }
+        File.Delete(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        int warm = 0, cool = 0;
+        byte[] px = image.Data;
+        for (int i = 0; i < px.Length; i += 3)
+        {
+            int r = px[i], g = px[i + 1], b = px[i + 2];
+            colours.Add((r >> 3) << 10 | (g >> 3) << 5 | b >> 3);
+            if (r > b + 40)
+            {
+                warm++; // sodium lamps, their pools of light, the orange prisoner
+            }
+            else if (b > r + 8)
+            {
+                cool++; // moonlight and fog
+            }
+        }
+        int pixels = image.Width * image.Height;
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture looks blank");
+        Assert.True(warm > pixels / 200, $"only {warm} warm pixels: the lamps do not show");
+        Assert.True(cool > pixels / 20, $"only {cool} cool pixels: the moonlit yard does not show");
+    }
+
+    [SkippableTheory]
+    [InlineData(null, "no display")]
+    [InlineData(":65001", "cannot open the display ':65001'")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? display, string expected)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X11 and Wayland one");
+
+        GameProcess.Result run = GameProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        string[] lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2, "unknown option '--bogus'")]
+    [InlineData(new[] { "--help" }, 0, "--screenshot FILE")]
+    [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, RenderStress)")]
+    public void The_executable_answers_its_command_line_before_opening_a_window(string[] args, int code, string expected)
+    {
+        GameProcess.Result run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(code, run.ExitCode);
+        Assert.Contains(expected, code == 0 ? run.Output : run.Error);
+    }
+
+    [GeneratedRegex(@"^frame-times: median \d+\.\d\d ms, p99 \d+\.\d\d ms, \d+\.\d fps$", RegexOptions.Multiline)]
+    private static partial Regex FrameReport();
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Cellbreak.Engine;
+using Xunit;
+
+namespace Cellbreak.Engine.Tests.Rendering;
+
+public sealed class DrawListTests
+{
+    private static readonly Mesh Cube = Meshes.Box(Vector3.One);
+
+    private static MeshRenderer AddCube(SceneBuild scene, string name, Vector3 at, Material material, bool isStatic = false)
+    {
+        SceneObject o = scene.Create(name);
+        o.Transform.LocalPosition = at;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Cube;
+        r.Material = material;
+        r.IsStatic = isStatic;
+        return r;
+    }
+
+    private static Light AddLamp(SceneBuild scene, Vector3 at, float range)
+    {
+        SceneObject o = scene.Create("Lamp");
+        o.Transform.LocalPosition = at;
+        Light l = o.AddComponent<Light>();
+        l.Range = range;
+        return l;
+    }
+
+    private static void AddCamera(SceneBuild scene)
+    {
+        // At the origin looking along +Z.
+        scene.Create("Camera").AddComponent<Camera>();
+    }
+
+    private static DrawList Collect(HeadlessHost host, QualityPreset? preset = null)
+    {
+        var list = new DrawList();
+        host.Runtime.Module<RenderWorld>().Collect(list, preset ?? QualityPreset.High);
+        return list;
+    }
+
+    [Fact]
+    public void Only_what_lies_in_view_and_within_the_draw_distance_is_drawn()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material("Grey", Color.White);
+        host.Build(scene =>
+        {
+            AddCamera(scene);
+            AddCube(scene, "ahead", new Vector3(0, 0, 10), grey);
+            AddCube(scene, "behind", new Vector3(0, 0, -10), grey);
+            AddCube(scene, "far left", new Vector3(-200, 0, 10), grey);
+            AddCube(scene, "ahead beyond low view", new Vector3(0, 0, 60), grey);
+        });
+
+        DrawList high = Collect(host, QualityPreset.High);
+        DrawList low = Collect(host, QualityPreset.Low);
+
+        Assert.Equal(2, high.DrawCalls);
+        Assert.Equal(2, high.Culled);
+        Assert.Equal(1, low.DrawCalls);
+        Assert.Equal(QualityPreset.Low.DrawDistance, low.FarClip);
+        Assert.True(low.FogEnd <= low.FarClip && low.FogStart < low.FogEnd);
+    }
+
+    [Fact]
+    public void Opaque_items_are_grouped_by_material_and_transparent_ones_drawn_far_first()
+    {
+        using var host = new HeadlessHost();
+        var a = new Material("A", Color.White);
+        var b = new Material("B", Color.White);
+        var glass = new Material("Glass", Color.White.WithAlpha(0.4f)) { Transparent = true };
+        host.Build(scene =>
+        {
+            AddCamera(scene);
+            AddCube(scene, "a1", new Vector3(0, 0, 5), a);
+            AddCube(scene, "b1", new Vector3(0, 0, 6), b);
+            AddCube(scene, "a2", new Vector3(0, 0, 7), a);
+            AddCube(scene, "glass near", new Vector3(0, 0, 3), glass);
+            AddCube(scene, "glass far", new Vector3(0, 0, 9), glass);
+        });
+        host.Runtime.Module<RenderWorld>().MoverBatchVertices = 0; // each cube its own item
+
+        DrawList list = Collect(host);
+
+        Material[] order = [.. list.Opaque.Select(i => i.Material)];
+        Assert.Equal(3, order.Length);
+        Assert.True(order[0] == order[1] || order[1] == order[2], "same-material items should be next to each other");
+        Assert.Equal(2, list.Transparent.Count);
+        Assert.True(list.Transparent[0].Distance > list.Transparent[1].Distance);
+    }
+
+    [Fact]
+    public void Each_item_gets_the_nearest_lamps_that_reach_it_up_to_the_preset_count()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material("Grey", Color.White);
+        host.Build(scene =>
+        {
+            AddCamera(scene);
+            AddCube(scene, "lit", new Vector3(0, 0, 10), grey);
+            AddCube(scene, "dark", new Vector3(30, 0, 40), grey);
+            for (int i = 0; i < 6; i++)
+            {
+                AddLamp(scene, new Vector3(i - 3, 2, 10), 4);
+            }
+        });
+
+        DrawList low = Collect(host, QualityPreset.Low);
+        DrawList high = Collect(host, QualityPreset.High);
+
+        DrawItem lit = low.Opaque.Single(i => i.Bounds.Contains(new Vector3(0, 0, 10)));
+        DrawItem dark = low.Opaque.Single(i => i.Bounds.Contains(new Vector3(30, 0, 40)));
+        Assert.Equal(QualityPreset.Low.PointLights, lit.LightCount);
+        Assert.Equal(0, dark.LightCount);
+        Assert.Equal(6, high.Opaque.Single(i => i.Bounds.Contains(new Vector3(0, 0, 10))).LightCount);
+        // The chosen lamps are the ones nearest the camera.
+        float chosen = low.LightIndices.Skip(lit.LightStart).Take(lit.LightCount).Max(i => Vector3.Distance(low.PointLights[i].Transform.Position, Vector3.Zero));
+        float nearestUnchosen = low.PointLights.Where((_, i) => !low.LightIndices.Skip(lit.LightStart).Take(lit.LightCount).Contains(i)).Min(l => Vector3.Distance(l.Transform.Position, Vector3.Zero));
+        Assert.True(chosen <= nearestUnchosen);
+    }
+
+    [Fact]
+    public void The_brightest_directional_light_is_the_moon_and_lamps_are_not()
+    {
+        using var host = new HeadlessHost();
+        Light moon = null!;
+        host.Build(scene =>
+        {
+            AddCamera(scene);
+            AddLamp(scene, new Vector3(0, 2, 5), 5).Intensity = 9;
+            Light dim = scene.Create("Dim").AddComponent<Light>();
+            dim.Kind = LightKind.Directional;
+            dim.Intensity = 0.2f;
+            moon = scene.Create("Moon").AddComponent<Light>();
+            moon.Kind = LightKind.Directional;
+            moon.Intensity = 0.8f;
+        });
+
+        Assert.Same(moon, Collect(host).Sun);
+    }
+
+    [Fact]
+    public void A_scene_without_a_camera_draws_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.Build(scene => AddCube(scene, "cube", Vector3.Zero, new Material("M", Color.White)));
+
+        DrawList list = Collect(host);
+
+        Assert.Null(list.Camera);
+        Assert.Equal(0, list.DrawCalls);
+    }
+}
