@@ -65,6 +65,9 @@ public sealed partial class SceneObjectsContainer : Behaviour
     /// <summary>The registry of the running scene, found there while none is registered.</summary>
     public static SceneObjectsContainer? Instance => SceneSingleton.Find(ref instance);
 
+    /// <summary>The path guide on <see cref="player"/>; while there is no player, the first guide in the scene.</summary>
+    public DrawPathGuide? PathGuideScript => player.Exists() ? player.GetComponent<DrawPathGuide>() : Scene.FindFirst<DrawPathGuide>();
+
     /// <summary>The level number whose group was switched on at creation, or -1 when none was.</summary>
     public int ActiveLevel { get; private set; } = -1;
 
