@@ -1,5 +1,7 @@
 using System.Numerics;
+using Cellbreak.Content.Templates;
 using Cellbreak.Engine;
+using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Levels;
 
@@ -17,8 +19,12 @@ public static class NightShift
     private const float HalfWidth = 2.5f;
     private const float Length = 30;
 
-    /// <summary>Positions of the guards on the corridor, in the level's space.</summary>
-    public static readonly Vector3[] GuardPosts = [new(0.8f, 0, 12), new(-1.0f, 0, 21)];
+    /// <summary>The guards' patrol routes along the corridor, in the level's space; each starts at its first point.</summary>
+    public static readonly Vector3[][] GuardRoutes =
+    [
+        [new(0.8f, 0, 11), new(0.8f, 0, 4)],
+        [new(-0.9f, 0, 20), new(-0.9f, 0, 27.5f)],
+    ];
 
     /// <summary>Builds the level group.</summary>
     public static SceneObject Build()
@@ -72,6 +78,12 @@ public static class NightShift
         level.Lamp(new Vector3(HalfWidth + 2, 3.0f, 20), range: 6, intensity: 1.4f);
         level.Lamp(new Vector3(0, 3.0f, Length + 3), range: 7);
         level.Moon(pitch: 55, yaw: 30, intensity: 0.3f);
+
+        for (int g = 0; g < GuardRoutes.Length; g++)
+        {
+            SceneObject guard = level.Add(MeleeGuardTemplate.Build(aggressive: false, name: $"Corridor guard {g + 1}"), GuardRoutes[g][0], yaw: 180 * g);
+            guard.GetComponent<MeleeGuard>()!.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
+        }
 
         level.Start(new Vector3(0, 0, 0), yaw: 0);
         return level.Finish();

@@ -1,13 +1,14 @@
-using System.Numerics;
+using Cellbreak.Content.Templates;
 using Cellbreak.Engine;
 using Cellbreak.Game;
+using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Players;
 
 /// <summary>
-/// The four playable characters, by character index: the same prisoner body in four looks, from
-/// the cheap orange jumpsuit of character 0 to the hardened escapee of character 3. Each model
-/// fails the level when it dies.
+/// The four playable characters, by character index: the kit's player character in four looks,
+/// from the orange jumpsuit of character 0 to the hardened escapee of character 3, each carrying
+/// the facts the guards read about the player. A character's death fails the level.
 /// </summary>
 public static class PlayerCharacters
 {
@@ -17,23 +18,24 @@ public static class PlayerCharacters
     /// <summary>The characters' names, by index.</summary>
     public static readonly string[] Names = ["Rookie", "Brawler", "Veteran", "Ghost"];
 
-    private static readonly HumanoidLook[] looks =
+    private static readonly Lazy<HumanoidLook[]> looks = new(() =>
     [
         HumanoidLook.Inmate(new Color(1.0f, 0.45f, 0.08f)),
         HumanoidLook.Inmate(new Color(0.85f, 0.2f, 0.15f), new Color(0.55f, 0.38f, 0.26f), new Color(0.1f, 0.08f, 0.06f)),
         HumanoidLook.Inmate(new Color(0.9f, 0.78f, 0.2f), new Color(0.76f, 0.6f, 0.46f), new Color(0.55f, 0.55f, 0.55f)),
         HumanoidLook.FromColors("Ghost", new Color(0.8f, 0.66f, 0.54f), new Color(0.12f, 0.13f, 0.16f), new Color(0.2f, 0.21f, 0.25f), new Color(0.05f, 0.05f, 0.05f), headwear: new Color(0.08f, 0.08f, 0.1f)),
-    ];
+    ]);
 
-    /// <summary>A detached, inactive model of character <paramref name="index"/>, tagged as the player.</summary>
+    /// <summary>A detached, inactive character <paramref name="index"/>.</summary>
     public static SceneObject Build(int index)
     {
-        SceneObject root = new($"Player {index} ({Names[index]})") { Tag = "Player" };
-        root.AddComponent(new CharacterMotor { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
-        SceneObject model = HumanoidRig.Build(looks[index], HumanoidControllers.Player, "Model");
-        model.Transform.SetParent(root.Transform, keepWorldPose: false);
-        root.AddComponent<StandInMover>();
-        root.AddComponent<OnPlayerDeath>();
+        SceneObject root = PlayerCharacter.Build(looks.Value[index], $"Player {index} ({Names[index]})");
+        OnPlayerDeath death = root.AddComponent<OnPlayerDeath>();
+        root.GetComponent<CharacterHealth>()!.OnDeath.AddListener(death.OnPlayerDeathFunc);
+
+        WeaponProxy_ForAI weapon = root.AddComponent<WeaponProxy_ForAI>();
+        root.AddComponent(new PlayerProxy_ForAI { CurrentWeaponComponent = weapon });
+        root.AddComponent(new WalkerProxy_ForAI { capsule = root.GetComponent<CharacterMotor>(), thirdPerson = true });
         root.SetActive(false);
         return root;
     }

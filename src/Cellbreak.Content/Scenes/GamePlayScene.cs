@@ -4,6 +4,7 @@ using Cellbreak.Content.Levels;
 using Cellbreak.Content.Players;
 using Cellbreak.Engine;
 using Cellbreak.Game;
+using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Scenes;
 
@@ -31,15 +32,15 @@ public static class GamePlayScene
         registries.AddComponent<GameEvents>();
         registry.enemyDeathSoundEffect = Sounds.DeathGrunt;
 
-        SceneObject rig = scene.Create("Third-person camera rig");
-        rig.Transform.Position = new Vector3(0, 3, -5);
-        Camera camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 60;
+        registry.items = WeaponItem.StockItems();
+
+        SceneObject rig = scene.Add(CameraRig.Build("Third-person camera rig"));
+        rig.AddComponent<CameraSnap>();
+        Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
         camera.Background = LevelPalette.NightFog;
-        rig.AddComponent<AudioListener>();
-        rig.AddComponent<PlayerFollowCamera>();
         registry.thirdPersonCameraParentObject = rig;
         registry.thirdPersonCamera = camera;
+        registry.thirdPersonCameraAnimator = rig.GetComponent<AnimationController>();
         yield return 0.1f;
 
         GameplayHud.Parts hud = GameplayHud.Build(scene);

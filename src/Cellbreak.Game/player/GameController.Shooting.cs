@@ -10,6 +10,9 @@ public sealed partial class GameController
     /// <summary>The melee guards alerted by the last shot.</summary>
     public MeleeGuard[] meleeEnemies = [];
 
+    /// <summary>The guards' brains alerted by the last shot.</summary>
+    public AI[] enemiesShooting = [];
+
     /// <summary>Shoot pressed: keep aiming, stop sprinting, hold the shoot flag.</summary>
     public void ShootButtonPressedDown()
     {
@@ -82,6 +85,11 @@ public sealed partial class GameController
             guard.aggressiveAtFirstSight = true;
             guard.fieldOfView = 180;
             guard.maxDetectDistance = 20;
+        }
+        enemiesShooting = [.. Scene.FindAll<AI>()];
+        foreach (AI brain in enemiesShooting)
+        {
+            brain.agrasiveAtFistSight = true;
         }
     }
 
