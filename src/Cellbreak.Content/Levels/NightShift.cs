@@ -81,7 +81,7 @@ public static class NightShift
 
         for (int g = 0; g < GuardRoutes.Length; g++)
         {
-            SceneObject guard = level.Add(MeleeGuardTemplate.Build(aggressive: false, name: $"Corridor guard {g + 1}"), GuardRoutes[g][0], yaw: 180 * g);
+            SceneObject guard = level.Add(MeleeGuardTemplate.Build(aggressive: true, name: $"Corridor guard {g + 1}"), GuardRoutes[g][0], yaw: 180 * g);
             guard.GetComponent<MeleeGuard>()!.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
         }
 

@@ -92,6 +92,19 @@ public sealed class GamePlaySceneTests
         Assert.All(guards, g => Assert.InRange(g.Transform.Position.Z, game.Player.Transform.Position.Z + 3, goalZ - 3));
     }
 
+    [Fact]
+    public void A_night_shift_guard_who_sees_the_player_beats_him_down_and_the_level_fails()
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Teleport(new Vector3(-0.5f, 0, 16));
+
+        Assert.True(game.Host.RunUntil(() => game.Player.GetComponent<CharacterHealth>()!.IsDead, 60), "the guard never finished the player");
+        Assert.True(game.Host.RunUntil(() => game.Ui.levelFailPannel!.ActiveSelf, 6));
+        Assert.True(GameStateHandler.Instance!.isGameFail);
+    }
+
     [Theory]
     [InlineData("win")]
     [InlineData("fail")]

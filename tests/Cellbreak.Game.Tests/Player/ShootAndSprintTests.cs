@@ -55,7 +55,12 @@ public sealed class ShootAndSprintTests
     public void A_shot_alerts_the_guards_at_once_and_then_at_most_once_every_7_seconds()
     {
         MeleeGuard guard = null!;
-        using GameplayRig rig = Loaded((r, scene) => guard = scene.Create("Guard").AddComponent(new MeleeGuard { aggressiveAtFirstSight = false, fieldOfView = 90, maxDetectDistance = 8 }));
+        AI brain = null!;
+        using GameplayRig rig = Loaded((r, scene) =>
+        {
+            guard = scene.Create("Guard").AddComponent(new MeleeGuard { aggressiveAtFirstSight = false, fieldOfView = 90, maxDetectDistance = 8 });
+            brain = scene.Create("Armed guard").AddComponent(new AI { agrasiveAtFistSight = false });
+        });
         var alertedAt = new List<float>();
         void ReleaseAt(float time)
         {
@@ -64,10 +69,16 @@ public sealed class ShootAndSprintTests
                 rig.Host.Step(1, MathF.Min(0.25f, time - GameTime.Now + 1e-4f));
             }
             guard.fieldOfView = 90;
+            brain.agrasiveAtFistSight = false;
             rig.Controller.ShootButtonPressedUp();
             if (guard.fieldOfView == 180)
             {
                 alertedAt.Add(time);
+                Assert.True(brain.agrasiveAtFistSight, "the brains are alerted with the melee guards");
+            }
+            else
+            {
+                Assert.False(brain.agrasiveAtFistSight);
             }
         }
 
@@ -80,6 +91,7 @@ public sealed class ShootAndSprintTests
         Assert.True(guard.aggressiveAtFirstSight);
         Assert.Equal(20, guard.maxDetectDistance);
         Assert.Equal([guard], rig.Controller.meleeEnemies);
+        Assert.Equal([brain], rig.Controller.enemiesShooting);
     }
 
     [Fact]
