@@ -4,34 +4,38 @@ namespace Cellbreak.Content.Levels;
 
 /// <summary>
 /// The levels of the gameplay scene, by level number (the stored current level). The twelve
-/// story levels come first; an entry is empty until its level is built, and the scene registry
-/// plays the nearest built level below an empty one. Further levels (the guards' test arena)
-/// slot in at their own numbers after the story.
+/// story levels are numbered 0 to 11; a number without a built level stays empty, and the scene
+/// registry plays the nearest built level below it. Levels beyond the story (the guards' test
+/// arena) take a number of their own from <see cref="FirstExtraLevel"/> on: add a line to the
+/// table and the scene holds it.
 /// </summary>
 public static class GameLevels
 {
     /// <summary>Number of story levels, from the locked cell (0) to the outer wall (11).</summary>
     public const int StoryLevels = 12;
 
-    private static readonly (string Name, Func<SceneObject> Build)?[] levels =
+    /// <summary>The first level number after the story, for test and bonus levels.</summary>
+    public const int FirstExtraLevel = StoryLevels;
+
+    private static readonly (int Number, string Name, Func<SceneObject> Build)[] table =
     [
-        (LightsOut.Name, LightsOut.Build),
-        (NightShift.Name, NightShift.Build),
+        (0, LightsOut.Name, LightsOut.Build),
+        (1, NightShift.Name, NightShift.Build),
     ];
 
     /// <summary>Number of level numbers the scene holds a slot for.</summary>
-    public static int Count => Math.Max(StoryLevels, levels.Length);
+    public static int Count => Math.Max(StoryLevels, table.Max(l => l.Number) + 1);
 
     /// <summary>The name of level <paramref name="number"/>, or null when it is not built.</summary>
-    public static string? Name(int number) => number >= 0 && number < levels.Length ? levels[number]?.Name : null;
+    public static string? Name(int number) => table.FirstOrDefault(l => l.Number == number).Name;
 
     /// <summary>Builds every level group, inactive, indexed by level number (null where none is built).</summary>
     public static SceneObject?[] BuildAll()
     {
         var groups = new SceneObject?[Count];
-        for (int i = 0; i < levels.Length; i++)
+        foreach ((int number, _, Func<SceneObject> build) in table)
         {
-            groups[i] = levels[i]?.Build();
+            groups[number] = build();
         }
         return groups;
     }

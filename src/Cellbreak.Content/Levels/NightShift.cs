@@ -22,7 +22,7 @@ public static class NightShift
     /// <summary>The guards' patrol routes along the corridor, in the level's space; each starts at its first point.</summary>
     public static readonly Vector3[][] GuardRoutes =
     [
-        [new(0.8f, 0, 11), new(0.8f, 0, 4)],
+        [new(0.8f, 0, 15), new(0.8f, 0, 9)],
         [new(-0.9f, 0, 20), new(-0.9f, 0, 27.5f)],
     ];
 
@@ -82,7 +82,10 @@ public static class NightShift
         for (int g = 0; g < GuardRoutes.Length; g++)
         {
             SceneObject guard = level.Add(MeleeGuardTemplate.Build(aggressive: true, name: $"Corridor guard {g + 1}"), GuardRoutes[g][0], yaw: 180 * g);
-            guard.GetComponent<MeleeGuard>()!.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
+            MeleeGuard brain = guard.GetComponent<MeleeGuard>()!;
+            // Night eyes in a dim corridor: close enough to slip past behind their backs.
+            brain.maxDetectDistance = 7;
+            brain.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
         }
 
         level.Start(new Vector3(0, 0, 0), yaw: 0);
