@@ -52,6 +52,8 @@ public static class LightsOut
             {
                 level.Bars(new Vector3(0, 0, z0 + 0.15f), new Vector3(0, 0, z0 + 1.2f));
                 level.Bars(new Vector3(0, 0, z0 + 2.6f), new Vector3(0, 0, z1 - 0.15f));
+                // The door leaf, swung out onto the walkway: someone left it open tonight.
+                level.Bars(new Vector3(0.1f, 0, z0 + 1.2f), new Vector3(1.25f, 0, z0 + 0.55f), height: 2.3f);
             }
             else
             {
