@@ -1,3 +1,4 @@
+using Cellbreak.Content.KitTest;
 using Cellbreak.Content.Scenes;
 using Cellbreak.Content.Showcase;
 using Cellbreak.Engine;
@@ -22,5 +23,6 @@ public static class CellbreakScenes
         runtime.Scenes.Register(GameConstants.GamePlaySceneName, GamePlayScene.Build);
         runtime.Scenes.Register(Showcase, ShowcaseScene.Build);
         runtime.Scenes.Register(StressScene.Name, StressScene.Build);
+        runtime.Scenes.Register(KitTestScene.Name, KitTestScene.Build);
     }
 }

@@ -10,17 +10,25 @@ internal static class KitScene
     public static HeadlessHost Start(Action<SceneBuild> build, bool bakeNavigation = false)
     {
         var host = new HeadlessHost();
-        host.Build(scene =>
+        try
         {
-            Floor(scene);
-            build(scene);
-        });
-        if (bakeNavigation)
-        {
-            host.Runtime.Module<NavigationWorld>().Bake(new NavigationBakeInput().AddFloor(NavigationBox.FromCorners(new Vector3(-20, -0.2f, -20), new Vector3(20, 0, 20))));
+            host.Build(scene =>
+            {
+                Floor(scene);
+                build(scene);
+            });
+            if (bakeNavigation)
+            {
+                host.Runtime.Module<NavigationWorld>().Bake(new NavigationBakeInput().AddFloor(NavigationBox.FromCorners(new Vector3(-20, -0.2f, -20), new Vector3(20, 0, 20))));
+            }
+            host.Step();
+            return host;
         }
-        host.Step();
-        return host;
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     public static SceneObject Floor(SceneBuild scene)

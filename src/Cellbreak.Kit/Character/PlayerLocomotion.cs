@@ -470,6 +470,11 @@ public sealed partial class PlayerLocomotion : Behaviour, ICharacterPosture
         if (!IsDead && !IsBusy && !IsRolling)
         {
             animator?.SetTrigger("Hurt");
+            // A hit jolts the view a little: the player feels it before reading the health bar.
+            if (ResolveView()?.SceneObject.GetComponent<CameraRig>() is CameraRig rig)
+            {
+                rig.AddRecoil(1.2f, GameRandom.Range(-1f, 1f));
+            }
         }
     }
 

@@ -65,6 +65,32 @@ public sealed class MeleeAttacks : Behaviour
         animator?.AddEventListener(HumanoidEvents.MeleeHit, LandBlow);
     }
 
+    /// <summary>Squares up to the nearest living foe close in front, so a blow thrown roughly his way lands.</summary>
+    private void FaceNearestFoe()
+    {
+        CharacterHealth? best = null;
+        float bestDistance = 2.6f;
+        Vector3 forward = Vectors.SafeNormalize(Vectors.Flat(Transform.Forward));
+        foreach (CharacterHealth h in Combatants.Current.All)
+        {
+            if (h.IsDead || h.team == Team.Player || !h.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Vector3 to = Vectors.Flat(h.Transform.Position - Transform.Position);
+            float distance = to.Length();
+            if (distance < bestDistance && distance > 0.05f && Vectors.Angle(forward, to) < 75)
+            {
+                bestDistance = distance;
+                best = h;
+            }
+        }
+        if (best is not null)
+        {
+            Transform.Rotation = Rotations.LookRotation(Vector3.Normalize(Vectors.Flat(best.Transform.Position - Transform.Position)));
+        }
+    }
+
     private bool Attack(bool kick)
     {
         if (locomotion is not null && (locomotion.IsBusy || locomotion.IsDead || locomotion.IsRolling || !locomotion.IsGrounded))
@@ -77,6 +103,7 @@ public sealed class MeleeAttacks : Behaviour
         }
         kicking = kick;
         busyUntil = GameTime.Now + (kick ? 0.7f : 0.5f);
+        FaceNearestFoe();
         if (locomotion is not null)
         {
             locomotion.IsSprinting = false;
