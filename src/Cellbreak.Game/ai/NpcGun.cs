@@ -157,9 +157,11 @@ public sealed class NpcGun : Behaviour
             flashShownFrame = -1;
             muzzleFlash?.SetActive(false);
         }
-        if (doneShooting && flashShownFrame < 0)
+        if (doneShooting && !shooting && flashShownFrame < 0)
         {
-            // Nothing to do until the next shot switches the gun back on.
+            // Nothing to do until the next shot switches the gun back on. It waits for the fire
+            // interval to pass first, so the next shot finds the gun ready as a gun that is
+            // updated every frame would be.
             Enabled = false;
         }
     }
