@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--press", "Shoot@-1" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
     [InlineData(new[] { "--press", "Sh;oot@1" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
     [InlineData(new[] { "--stick", "2,0@1" }, "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3")]
+    [InlineData(new[] { "--auto", "dance" }, "--auto needs win, fail or pause")]
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]

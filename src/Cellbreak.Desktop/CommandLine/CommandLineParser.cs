@@ -20,7 +20,8 @@ public static class CommandLineParser
           --screenshot FILE   save the last frame as a PNG file and exit (after --frames, default 60)
           --frames N          run N frames, print the frame times, and exit
           --seed N            fix the random seed
-          --level N           start level N directly
+          --level N           start level N directly (0 is the first level)
+          --auto MODE         one second into the level: win, fail or pause (for screenshots)
           --quality N         graphics quality: 0 Low, 1 High, 2 Medium
           --scene NAME        start in the named scene instead of the start-up scene
           --press C@T[+D]     hold the on-screen control C (e.g. Shoot, Aim, Action) from T seconds
@@ -63,6 +64,13 @@ public static class CommandLineParser
                     }
                     i++;
                     options = options with { Presses = [.. options.Presses, press] };
+                    continue;
+                case "--auto":
+                    if (i + 1 >= args.Count || args[i + 1] is not ("win" or "fail" or "pause"))
+                    {
+                        return Fail("--auto needs win, fail or pause");
+                    }
+                    options = options with { Auto = args[++i] };
                     continue;
                 case "--frames" or "--seed" or "--level" or "--quality":
                     break;
