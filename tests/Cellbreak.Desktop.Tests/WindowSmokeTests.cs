@@ -7,17 +7,18 @@ namespace Cellbreak.Desktop.Tests;
 public sealed partial class WindowSmokeTests
 {
     [SkippableTheory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_window_draws_the_lit_start_scene_at_every_quality(int quality)
+    [InlineData(0, "StartUp")]
+    [InlineData(1, "StartUp")]
+    [InlineData(2, "StartUp")]
+    [InlineData(2, "RenderStress")] // merged moving meshes and the two shadow maps at work
+    public void The_window_draws_a_lit_night_scene_at_every_quality(int quality, string scene)
     {
         using VirtualDisplay? display = VirtualDisplay.TryStart(1280, 720, out string reason);
         Skip.If(display is null, reason);
-        string shot = Path.Combine(Path.GetTempPath(), $"cellbreak-smoke-{Environment.ProcessId}-{quality}.png");
+        string shot = Path.Combine(Path.GetTempPath(), $"cellbreak-smoke-{Environment.ProcessId}-{quality}-{scene}.png");
         File.Delete(shot);
 
-        GameProcess.Result run = GameProcess.Run(["--screenshot", shot, "--frames", "40", "--quality", quality.ToString()], new Dictionary<string, string?>
+        GameProcess.Result run = GameProcess.Run(["--screenshot", shot, "--frames", "40", "--quality", quality.ToString(), "--scene", scene], new Dictionary<string, string?>
         {
             ["DISPLAY"] = display!.Name,
             ["WAYLAND_DISPLAY"] = null,
@@ -72,7 +73,7 @@ public sealed partial class WindowSmokeTests
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "unknown option '--bogus'")]
     [InlineData(new[] { "--help" }, 0, "--screenshot FILE")]
-    [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, RenderStress)")]
+    [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, Showcase, RenderStress")]
     public void The_executable_answers_its_command_line_before_opening_a_window(string[] args, int code, string expected)
     {
         GameProcess.Result run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });

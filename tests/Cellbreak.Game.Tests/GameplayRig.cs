@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine;
+using Cellbreak.Kit;
 
 namespace Cellbreak.Game.Tests;
 
@@ -17,9 +18,11 @@ internal sealed class GameplayRig : IDisposable
     private readonly int levelCount;
     private readonly int characterCount;
     private readonly bool inTesting;
+    private readonly bool kitPlayers;
 
-    public GameplayRig(int levels = 3, int characters = 4, bool inTesting = false, Action<GameplayRig, SceneBuild>? configure = null, PreferencesStore? preferences = null)
+    public GameplayRig(int levels = 3, int characters = 4, bool inTesting = false, Action<GameplayRig, SceneBuild>? configure = null, PreferencesStore? preferences = null, bool kitPlayers = false)
     {
+        this.kitPlayers = kitPlayers;
         Host = new HeadlessHost(preferences: preferences);
         levelCount = levels;
         characterCount = characters;
@@ -129,12 +132,31 @@ internal sealed class GameplayRig : IDisposable
         {
             SceneObject model = scene.Create($"Character {i}");
             model.Tag = "Player";
+            if (kitPlayers)
+            {
+                AddKitParts(model);
+            }
             model.SetActive(false);
             Characters[i] = model;
         }
         Registry.levels = Levels;
         Registry.players = Characters;
         configure?.Invoke(this, scene);
+    }
+
+    /// <summary>The character kit's parts of a player root, as the player characters carry them.</summary>
+    public static void AddKitParts(SceneObject root)
+    {
+        root.Layer = KitLayers.Player;
+        root.AddComponent(new CharacterMotor { Radius = 0.32f, Height = 1.8f, Center = new Vector3(0, 0.9f, 0) });
+        root.AddComponent(new CharacterHealth { team = Team.Player });
+        root.AddComponent<PlayerControls>();
+        root.AddComponent<PlayerLocomotion>();
+        root.AddComponent<EquipSlots>();
+        root.AddComponent<WeaponHandler>();
+        root.AddComponent<Inventory>();
+        root.AddComponent<CombatControls>();
+        root.AddComponent<ContextActions>();
     }
 
     public static UiRect Element(Component parent, string name) => UiFactory.Element(parent, name);

@@ -50,7 +50,7 @@ public static class RenderFigures
         using (var host = new HeadlessHost())
         {
             CellbreakScenes.Register(host.Runtime);
-            host.Load(CellbreakScenes.StartUp);
+            host.Load(CellbreakScenes.Showcase);
             host.Step(2);
             var list = new DrawList();
             host.Runtime.Module<RenderWorld>().Collect(list, QualityPreset.Medium);

@@ -20,7 +20,8 @@ public static class CommandLineParser
           --screenshot FILE   save the last frame as a PNG file and exit (after --frames, default 60)
           --frames N          run N frames, print the frame times, and exit
           --seed N            fix the random seed
-          --level N           start level N directly
+          --level N           start level N directly (0 is the first level)
+          --auto MODE         one second into the level: win, fail or pause (for screenshots)
           --quality N         graphics quality: 0 Low, 1 High, 2 Medium
           --scene NAME        start in the named scene instead of the start-up scene
 
@@ -53,6 +54,13 @@ public static class CommandLineParser
                     }
                     options = options with { Scene = args[++i] };
                     continue;
+                case "--auto":
+                    if (i + 1 >= args.Count || args[i + 1] is not ("win" or "fail" or "pause"))
+                    {
+                        return Fail("--auto needs win, fail or pause");
+                    }
+                    options = options with { Auto = args[++i] };
+                    continue;
                 case "--frames" or "--seed" or "--level" or "--quality":
                     break;
                 default:
@@ -73,8 +81,8 @@ public static class CommandLineParser
                 case "--seed":
                     options = options with { Seed = value };
                     break;
-                case "--level" when value < 1:
-                    return Fail("--level must be at least 1");
+                case "--level" when value < 0:
+                    return Fail("--level must be 0 or more");
                 case "--level":
                     options = options with { Level = value };
                     break;

@@ -53,7 +53,8 @@ internal sealed class GameWindow
         Raylib.SetTargetFPS(0);
 
         int code;
-        using (var font = new SystemFont())
+        // The loading screen writes with the UI's bold face.
+        Font font = FontSource.Load().Bold;
         using (var renderer = new SceneRenderer())
         using (var audio = new AudioOutput())
         {
@@ -66,7 +67,7 @@ internal sealed class GameWindow
         return code;
     }
 
-    private int Loop(SystemFont font, SceneRenderer renderer, AudioOutput audio)
+    private int Loop(Font font, SceneRenderer renderer, AudioOutput audio)
     {
         var times = new FrameTimes();
         bool timing = false;
@@ -104,16 +105,23 @@ internal sealed class GameWindow
                 renderer.Draw(world, QualityPreset.ForLevel(App.QualityLevel), width, height);
                 UiPainter.Draw(runtime, width, height);
             });
-            if (lastFrame && options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            double saving = 0;
+            if (lastFrame && options.ScreenshotPath is { } path)
             {
-                return 1;
+                long saveStart = Stopwatch.GetTimestamp();
+                if (!SaveScreenshot(path))
+                {
+                    return 1;
+                }
+                saving = Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds;
             }
             Raylib.EndDrawing();
             audio.Update(runtime);
 
             if (timing)
             {
-                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                // Writing the PNG is the tool's work, not the game's.
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds - saving);
             }
             timing |= !loadingFrame && !runtime.Scenes.IsLoading;
             if (lastFrame)

@@ -21,11 +21,14 @@ public sealed record LaunchOptions
     /// <summary>Seed of the shared random generator, or null for one from the clock.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>Level to start directly, or null for the menus.</summary>
+    /// <summary>Level number to start directly (0 is the first), or null for the menus.</summary>
     public int? Level { get; init; }
 
     /// <summary>Scene to start in instead of the start-up scene, or null.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>A scripted press in the gameplay scene for screenshots (win, fail or pause), or null.</summary>
+    public string? Auto { get; init; }
 
     /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
     public int? Quality { get; init; }

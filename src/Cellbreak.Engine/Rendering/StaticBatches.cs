@@ -19,7 +19,7 @@ public sealed class StaticBatches
     private readonly List<StaticBatch> batches = [];
 
     /// <summary>Edge of a floor-plan cell in metres.</summary>
-    public float CellSize { get; init; } = 16;
+    public float CellSize { get; init; } = 12;
 
     /// <summary>The version of the static set these batches were built from (-1 before the first build).</summary>
     public int BuiltVersion { get; private set; } = -1;

@@ -14,7 +14,7 @@ public sealed class ShowcaseSceneTests
         try
         {
             CellbreakScenes.Register(host.Runtime);
-            host.Load(CellbreakScenes.StartUp);
+            host.Load(CellbreakScenes.Showcase);
             host.Step(2);
             return host;
         }
@@ -26,7 +26,7 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
-    public void The_start_up_scene_is_a_lit_night_yard_drawn_in_few_calls()
+    public void The_showcase_is_a_lit_night_yard_drawn_in_few_calls()
     {
         using HeadlessHost host = LoadShowcase();
         RenderWorld world = host.Runtime.Module<RenderWorld>();

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Cellbreak.Engine;
+
+namespace Cellbreak.Content.Levels;
+
+/// <summary>
+/// Level 0, "Lights Out", cell block C at night. The player wakes in the first cell on the west
+/// side of the walkway; its door stands open. Three bundles of cash lie along the walkway under
+/// the sodium lamps, past the dark cells of the other inmates, and the stairwell door at the
+/// north end is the way out. No guard is on the floor tonight: this level teaches walking, the
+/// camera and picking up money.
+/// </summary>
+public static class LightsOut
+{
+    /// <summary>The level's name.</summary>
+    public const string Name = "Lights Out";
+
+    private const float CellDepth = 4;      // west of the walkway, x from -4 to 0
+    private const float WalkwayWidth = 4;   // x from 0 to 4
+    private const float CellWidth = 4;      // along z
+    private const int Cells = 5;
+    private const float NorthEnd = Cells * CellWidth + 4;
+
+    /// <summary>Builds the level group.</summary>
+    public static SceneObject Build()
+    {
+        var level = new LevelBuilder($"Level 0 ({Name})", levelCompleteReward: 200, cameraFar: 40);
+        level.Floor("Block floor", new Vector3(0, 0, NorthEnd / 2 + 1), new Vector2(CellDepth + WalkwayWidth + 0.6f, NorthEnd + 6));
+
+        // Outer shell: the cells' back wall, the windowed east wall, the south end and the north end with the stairwell door.
+        level.Wall(new Vector3(-CellDepth, 0, -2), new Vector3(-CellDepth, 0, NorthEnd));
+        level.Wall(new Vector3(WalkwayWidth, 0, -2), new Vector3(WalkwayWidth, 0, NorthEnd + 4));
+        level.Wall(new Vector3(-CellDepth, 0, -2), new Vector3(WalkwayWidth, 0, -2));
+        level.WallWithDoorway(new Vector3(-CellDepth, 0, NorthEnd), new Vector3(WalkwayWidth, 0, NorthEnd), gapAt: 0.75f, gap: 1.6f);
+        for (int i = 0; i < 5; i++)
+        {
+            level.Decor("Window", new Vector3(WalkwayWidth - 0.16f, 2.3f, 2 + i * 5), new Vector3(0.04f, 0.9f, 1.6f), LevelPalette.Window);
+        }
+
+        // The cells: dividing walls, bunks, and a barred front; the player's cell (the first) has its door open.
+        for (int c = 0; c <= Cells; c++)
+        {
+            level.Wall(new Vector3(-CellDepth, 0, c * CellWidth), new Vector3(0, 0, c * CellWidth), height: 3.2f, thickness: 0.25f);
+        }
+        for (int c = 0; c < Cells; c++)
+        {
+            float z0 = c * CellWidth, z1 = z0 + CellWidth;
+            level.Block("Bunk", new Vector3(-CellDepth + 0.6f, 0.3f, z0 + 2), new Vector3(0.9f, 0.6f, 2.0f), LevelPalette.Wood);
+            level.Decor("Mattress", new Vector3(-CellDepth + 0.6f, 0.65f, z0 + 2), new Vector3(0.8f, 0.12f, 1.9f), LevelPalette.Cloth);
+            level.Block("Toilet", new Vector3(-1.0f, 0.25f, z1 - 0.6f), new Vector3(0.5f, 0.5f, 0.5f), LevelPalette.Steel);
+            if (c == 0)
+            {
+                level.Bars(new Vector3(0, 0, z0 + 0.15f), new Vector3(0, 0, z0 + 1.2f));
+                level.Bars(new Vector3(0, 0, z0 + 2.6f), new Vector3(0, 0, z1 - 0.15f));
+                // The door leaf, swung out onto the walkway: someone left it open tonight.
+                level.Bars(new Vector3(0.1f, 0, z0 + 1.2f), new Vector3(1.25f, 0, z0 + 0.55f), height: 2.3f);
+            }
+            else
+            {
+                level.Bars(new Vector3(0, 0, z0 + 0.15f), new Vector3(0, 0, z1 - 0.15f));
+            }
+        }
+        level.Decor("Walkway rail", new Vector3(0.05f, 3.05f, NorthEnd / 2 - 2), new Vector3(0.12f, 0.12f, Cells * CellWidth), LevelPalette.Trim);
+
+        // The cellmate sleeps on in the first cell.
+        SceneObject cellmate = HumanoidRig.Build(HumanoidLook.Inmate(new Color(0.95f, 0.5f, 0.12f), new Color(0.45f, 0.32f, 0.22f)), name: "Cellmate");
+        level.Add(cellmate, new Vector3(-CellDepth + 0.6f, 0.72f, 2), 0);
+        cellmate.Transform.LocalRotation = Rotations.Euler(-90, 0, 0);
+
+        // Sodium lamps over the walkway, the moon through the east windows.
+        for (int i = 0; i < 4; i++)
+        {
+            level.Lamp(new Vector3(2.2f, 3.1f, 1.5f + i * 6.5f), range: 8.5f);
+        }
+        level.Lamp(new Vector3(2.2f, 3.1f, NorthEnd + 2), range: 6, intensity: 1.6f);
+        level.Moon(pitch: 42, yaw: -70);
+
+        level.MoneyAt(new Vector3(2, 0, 7));
+        level.MoneyAt(new Vector3(2.6f, 0, 13.5f));
+        level.MoneyAt(new Vector3(1.6f, 0, 20));
+
+        // The stairwell landing beyond the north door.
+        level.Floor("Stairwell floor", new Vector3(2, 0, NorthEnd + 2), new Vector2(4, 4));
+        level.Wall(new Vector3(0, 0, NorthEnd), new Vector3(0, 0, NorthEnd + 4));
+        level.Wall(new Vector3(0, 0, NorthEnd + 4), new Vector3(WalkwayWidth, 0, NorthEnd + 4));
+        level.Block("Stairs", new Vector3(2, 0.4f, NorthEnd + 3.3f), new Vector3(3.6f, 0.8f, 1.2f), LevelPalette.Trim);
+        level.Goal(new Vector3(2, 1.1f, NorthEnd + 1.6f), new Vector3(3.2f, 2.2f, 1.6f));
+
+        level.Start(new Vector3(-1.8f, 0, 1.9f), yaw: 90);
+        return level.Finish();
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Cellbreak.Content.Templates;
+using Cellbreak.Engine;
+using Cellbreak.Kit;
+
+namespace Cellbreak.Content.Levels;
+
+/// <summary>
+/// Level 1, "Night Shift", the block's service corridors. From the stair landing at the south end
+/// a long corridor runs north past store rooms, with crates and pillars to hide behind, to the
+/// guard post at the far end, where the level ends. Guards walk the corridor: slip past them or
+/// take them down from behind. Two bundles of cash lie in the store rooms.
+/// </summary>
+public static class NightShift
+{
+    /// <summary>The level's name.</summary>
+    public const string Name = "Night Shift";
+
+    private const float HalfWidth = 2.5f;
+    private const float Length = 30;
+
+    /// <summary>The guards' patrol routes along the corridor, in the level's space; each starts at its first point.</summary>
+    public static readonly Vector3[][] GuardRoutes =
+    [
+        [new(0.8f, 0, 15), new(0.8f, 0, 9)],
+        [new(-0.9f, 0, 20), new(-0.9f, 0, 27.5f)],
+    ];
+
+    /// <summary>Builds the level group.</summary>
+    public static SceneObject Build()
+    {
+        var level = new LevelBuilder($"Level 1 ({Name})", levelCompleteReward: 200, cameraFar: 45);
+        level.Floor("Corridor floor", new Vector3(0, 0, Length / 2), new Vector2(2 * HalfWidth + 9, Length + 12));
+
+        // Corridor walls with store-room doorways on both sides.
+        level.Wall(new Vector3(-HalfWidth, 0, -2), new Vector3(-HalfWidth, 0, 6));
+        level.WallWithDoorway(new Vector3(-HalfWidth, 0, 6), new Vector3(-HalfWidth, 0, 14), gapAt: 0.5f);
+        level.Wall(new Vector3(-HalfWidth, 0, 14), new Vector3(-HalfWidth, 0, Length));
+        level.Wall(new Vector3(HalfWidth, 0, -2), new Vector3(HalfWidth, 0, 16));
+        level.WallWithDoorway(new Vector3(HalfWidth, 0, 16), new Vector3(HalfWidth, 0, 24), gapAt: 0.5f);
+        level.Wall(new Vector3(HalfWidth, 0, 24), new Vector3(HalfWidth, 0, Length));
+        level.Wall(new Vector3(-HalfWidth, 0, -2), new Vector3(HalfWidth, 0, -2));
+
+        // Store rooms behind the doorways.
+        level.Wall(new Vector3(-HalfWidth - 4, 0, 6), new Vector3(-HalfWidth, 0, 6));
+        level.Wall(new Vector3(-HalfWidth - 4, 0, 14), new Vector3(-HalfWidth, 0, 14));
+        level.Wall(new Vector3(-HalfWidth - 4, 0, 6), new Vector3(-HalfWidth - 4, 0, 14));
+        level.Wall(new Vector3(HalfWidth, 0, 16), new Vector3(HalfWidth + 4, 0, 16));
+        level.Wall(new Vector3(HalfWidth, 0, 24), new Vector3(HalfWidth + 4, 0, 24));
+        level.Wall(new Vector3(HalfWidth + 4, 0, 16), new Vector3(HalfWidth + 4, 0, 24));
+        level.Block("Shelf", new Vector3(-HalfWidth - 3.5f, 1, 10), new Vector3(0.6f, 2, 5), LevelPalette.Wood);
+        level.Block("Shelf", new Vector3(HalfWidth + 3.5f, 1, 20), new Vector3(0.6f, 2, 5), LevelPalette.Wood);
+        level.MoneyAt(new Vector3(-HalfWidth - 2, 0, 12.5f));
+        level.MoneyAt(new Vector3(HalfWidth + 2, 0, 17.5f));
+
+        // Cover along the corridor.
+        level.Block("Crate", new Vector3(-1.6f, 0.5f, 8), new Vector3(1, 1, 1), LevelPalette.Wood, yaw: 15);
+        level.Block("Crate", new Vector3(1.7f, 0.45f, 15.5f), new Vector3(0.9f, 0.9f, 0.9f), LevelPalette.Wood, yaw: -10);
+        level.Block("Pillar", new Vector3(-1.9f, 1.6f, 18), new Vector3(0.6f, 3.2f, 0.6f), LevelPalette.Trim);
+        level.Block("Pillar", new Vector3(1.9f, 1.6f, 26), new Vector3(0.6f, 3.2f, 0.6f), LevelPalette.Trim);
+
+        // The guard post at the north end: a desk, a monitor glow, and the way on.
+        level.WallWithDoorway(new Vector3(-HalfWidth, 0, Length), new Vector3(HalfWidth, 0, Length), gapAt: 0.5f, gap: 1.6f);
+        level.Wall(new Vector3(-HalfWidth - 2, 0, Length), new Vector3(-HalfWidth - 2, 0, Length + 6));
+        level.Wall(new Vector3(HalfWidth + 2, 0, Length), new Vector3(HalfWidth + 2, 0, Length + 6));
+        level.Wall(new Vector3(-HalfWidth - 2, 0, Length + 6), new Vector3(HalfWidth + 2, 0, Length + 6));
+        level.Wall(new Vector3(-HalfWidth - 2, 0, Length), new Vector3(-HalfWidth, 0, Length));
+        level.Wall(new Vector3(HalfWidth, 0, Length), new Vector3(HalfWidth + 2, 0, Length));
+        level.Block("Desk", new Vector3(2.2f, 0.45f, Length + 4.5f), new Vector3(2, 0.9f, 0.9f), LevelPalette.Wood);
+        level.Decor("Monitor", new Vector3(2.2f, 1.15f, Length + 4.6f), new Vector3(0.7f, 0.45f, 0.08f), LevelPalette.Window);
+        level.Goal(new Vector3(-1.5f, 1.1f, Length + 3.5f), new Vector3(2.4f, 2.2f, 2.4f));
+
+        for (int i = 0; i < 5; i++)
+        {
+            level.Lamp(new Vector3(0, 3.1f, 2 + i * 6.5f), range: 8);
+        }
+        level.Lamp(new Vector3(-HalfWidth - 2, 3.0f, 10), range: 6, intensity: 1.4f);
+        level.Lamp(new Vector3(HalfWidth + 2, 3.0f, 20), range: 6, intensity: 1.4f);
+        level.Lamp(new Vector3(0, 3.0f, Length + 3), range: 7);
+        level.Moon(pitch: 55, yaw: 30, intensity: 0.3f);
+
+        for (int g = 0; g < GuardRoutes.Length; g++)
+        {
+            SceneObject guard = level.Add(MeleeGuardTemplate.Build(aggressive: true, name: $"Corridor guard {g + 1}"), GuardRoutes[g][0], yaw: 180 * g);
+            MeleeGuard brain = guard.GetComponent<MeleeGuard>()!;
+            // Night eyes in a dim corridor: close enough to slip past behind their backs.
+            brain.maxDetectDistance = 7;
+            brain.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
+        }
+
+        level.Start(new Vector3(0, 0, 0), yaw: 0);
+        return level.Finish();
+    }
+}

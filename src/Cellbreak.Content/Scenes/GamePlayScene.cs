@@ -1,0 +1,75 @@
+using System.Numerics;
+using Cellbreak.Content.Hud;
+using Cellbreak.Content.Levels;
+using Cellbreak.Content.Players;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Cellbreak.Kit;
+
+namespace Cellbreak.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene: the registries, the game controller, the player's camera rig, the HUD with
+/// its panels, the four player characters and every level group, all levels and characters
+/// inactive; the scene registry switches on the stored level and character.
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Builds the scene, yielding its progress between pieces.</summary>
+    public static IEnumerable<float> Build(SceneBuild scene)
+    {
+        RenderWorld world = Runtime.Current.Module<RenderWorld>();
+        world.Ambient = new Color(0.12f, 0.13f, 0.18f);
+        world.FogColor = LevelPalette.NightFog;
+        world.FogStart = 16;
+        world.FogEnd = 55;
+
+        // The level state comes first: everything created after it, the switched-on level
+        // included, reads the stored auto-lock and weapons from it.
+        SceneObject registries = scene.Create("Registries");
+        registries.AddComponent<GameStateHandler>();
+        SceneObjectsContainer registry = registries.AddComponent(new SceneObjectsContainer { inTesting = false });
+        registries.AddComponent<GameEvents>();
+        registry.enemyDeathSoundEffect = Sounds.DeathGrunt;
+
+        registry.items = WeaponItem.StockItems();
+
+        SceneObject rig = scene.Add(CameraRig.Build("Third-person camera rig"));
+        rig.AddComponent<CameraSnap>();
+        Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
+        camera.Background = LevelPalette.NightFog;
+        registry.thirdPersonCameraParentObject = rig;
+        registry.thirdPersonCamera = camera;
+        registry.thirdPersonCameraAnimator = rig.GetComponent<AnimationController>();
+        yield return 0.1f;
+
+        GameplayHud.Parts hud = GameplayHud.Build(scene);
+        hud.LevelName.SceneObject.AddComponent(new LevelTitle { Label = hud.LevelName });
+        scene.Create("Game controller").AddComponent<GameController>();
+        yield return 0.3f;
+
+        var players = new SceneObject[PlayerCharacters.Count];
+        for (int i = 0; i < players.Length; i++)
+        {
+            players[i] = scene.Add(PlayerCharacters.Build(i));
+        }
+        registry.players = players;
+        yield return 0.5f;
+
+        SceneObject?[] levels = GameLevels.BuildAll();
+        foreach (SceneObject? level in levels)
+        {
+            if (level is not null)
+            {
+                scene.Add(level);
+            }
+        }
+        registry.levels = levels;
+
+        if (AutoPlay.Parse(LaunchOptions.Current.Auto) is { } mode)
+        {
+            scene.Create("Auto play").AddComponent(new AutoPlay { Mode = mode });
+        }
+        yield return 1;
+    }
+}

@@ -1,0 +1,59 @@
+using Cellbreak.Content.Levels;
+using Cellbreak.Content.Players;
+using Cellbreak.Content.Templates;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Cellbreak.Kit;
+
+namespace Cellbreak.Content.Scenes;
+
+/// <summary>
+/// The scene the app opens with: it goes straight on to the main menu, or, when the game was
+/// started with <c>--level N</c>, stores level N as the one to play and goes into it directly.
+/// On the way it makes what every gameplay scene shares, so that the first level loads about as
+/// fast as a retry.
+/// </summary>
+public static class StartUpScene
+{
+    /// <summary>Builds the start-up scene.</summary>
+    public static void Build(SceneBuild scene)
+    {
+        Preload();
+        SceneObject startUp = scene.Create("Start-up");
+        if (LaunchOptions.Current.Level is int level)
+        {
+            startUp.AddComponent(new DirectLevelStart { Level = level });
+        }
+        else
+        {
+            startUp.AddComponent<SceneSwitch_Quarnet>();
+        }
+    }
+
+    /// <summary>
+    /// Builds, and throws away, one of each piece the gameplay scene is made of: shared assets
+    /// (the characters' and guards' animation, bodies, surfaces) are made on first use and the
+    /// builders' code runs once, and both would otherwise land on the first gameplay load.
+    /// </summary>
+    public static void Preload()
+    {
+        _ = PlayerCharacters.Build(0);
+        _ = MeleeGuardTemplate.Build();
+        _ = GameLevels.BuildAll();
+        _ = CameraRig.Build();
+    }
+}
+
+/// <summary>Stores a level as the one to play and loads the gameplay scene, as choosing its card would.</summary>
+public sealed class DirectLevelStart : Behaviour
+{
+    /// <summary>The level number to start.</summary>
+    public int Level { get; set; }
+
+    /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        ProgressPrefsHandler.CurrentLevel = Level;
+        SceneLoading.LoadScene(GameConstants.GamePlaySceneName);
+    }
+}

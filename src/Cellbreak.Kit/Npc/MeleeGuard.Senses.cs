@@ -1,0 +1,68 @@
+namespace Cellbreak.Kit;
+
+public sealed partial class MeleeGuard
+{
+    /// <summary>True when the guard can see <paramref name="point"/>: within his sight distance and cone, with no wall between.</summary>
+    public bool CanSee(Vector3 point)
+    {
+        Vector3 eye = Transform.Position + new Vector3(0, eyeHeight, 0);
+        Vector3 to = point - eye;
+        if (to.Length() > maxDetectDistance)
+        {
+            return false;
+        }
+        Vector3 flat = Vectors.Flat(to);
+        if (flat.LengthSquared() > 0.01f && Vectors.Angle(Vectors.Flat(Transform.Forward), flat) > fieldOfView * 0.5f)
+        {
+            return false;
+        }
+        return !Physics.Linecast(eye, point, sightMask, out _);
+    }
+
+    private void Sense()
+    {
+        SensesTarget = false;
+        Transform? t = ResolveTarget();
+        if (t is null)
+        {
+            return;
+        }
+        CharacterHealth? h = t.SceneObject.GetComponent<CharacterHealth>();
+        if (h is not null && h.IsDead)
+        {
+            return;
+        }
+        if (CanSee(t.Position + new Vector3(0, 1.2f, 0)) || CanHear(t))
+        {
+            SensesTarget = true;
+            lastSensed = GameTime.Now;
+            lastKnown = t.Position;
+        }
+    }
+
+    private bool CanHear(Transform t)
+    {
+        if (Vector3.Distance(t.Position, Transform.Position) > hearingDistance)
+        {
+            return false;
+        }
+        PlayerLocomotion? p = t.SceneObject.GetComponent<PlayerLocomotion>();
+        // Footsteps give a runner away; a sneaking or standing player is silent.
+        return p is not null && !p.IsCrouching && p.Speed > 3.2f;
+    }
+
+    private Transform? ResolveTarget()
+    {
+        if (target.Exists() && target.SceneObject.ActiveInHierarchy)
+        {
+            return target;
+        }
+        return Combatants.Current.NearestOf(Team.Player, Transform.Position)?.Transform;
+    }
+
+    private bool TargetDead()
+    {
+        Transform? t = ResolveTarget();
+        return t is null || (t.SceneObject.GetComponent<CharacterHealth>()?.IsDead ?? false);
+    }
+}

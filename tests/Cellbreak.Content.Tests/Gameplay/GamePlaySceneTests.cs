@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Reflection;
+using Cellbreak.Content.Levels;
+using Cellbreak.Content.Scenes;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Cellbreak.Kit;
+using Xunit;
+
+namespace Cellbreak.Content.Tests.Gameplay;
+
+public sealed class GamePlaySceneTests
+{
+    [Fact]
+    public void Every_HUD_panel_and_button_the_game_switches_is_in_the_HUD_registry()
+    {
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
+        FieldInfo[] fields = typeof(UIObjectContainer).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+        Assert.Equal(18, fields.Length);
+        Assert.All(fields, f => Assert.True(f.GetValue(game.Ui) is not null, $"{f.Name} is not set"));
+        Assert.True(game.Ui.TouchControlsCanvas!.ActiveSelf && game.Ui.hudPannel!.ActiveSelf);
+        Assert.All(new[] { game.Ui.PauseCanvas, game.Ui.levelWinPannel, game.Ui.levelFailPannel, game.Ui.fadeInImage, game.Ui.inventoryPannel, game.Ui.controlsBloker, game.Ui.cashImage },
+            o => Assert.False(o!.ActiveSelf, $"{o!.Name} shows at the start"));
+    }
+
+    [Fact]
+    public void Each_on_screen_button_shows_its_key()
+    {
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
+        List<TouchButton> buttons = game.Ui.TouchControlsCanvas!.GetComponentsInChildren<TouchButton>();
+
+        Assert.Equal(9, buttons.Count);
+        Assert.All(buttons, b => Assert.Contains("\n", b.Label!.Text));
+        Assert.Contains(buttons, b => b.Label!.Text == "Jump\nSpace / A");
+    }
+
+    [Fact]
+    public void The_scene_holds_four_characters_with_the_guards_player_facts_and_the_weapons_0_to_3()
+    {
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
+
+        Assert.Equal(4, game.Registry.players.Length);
+        Assert.All(game.Registry.players, p =>
+        {
+            Assert.Equal("Player", p!.Tag);
+            Assert.NotNull(p.GetComponent<PlayerProxy_ForAI>());
+            Assert.NotNull(p.GetComponent<WalkerProxy_ForAI>()!.capsule);
+            Assert.NotNull(p.GetComponent<WeaponProxy_ForAI>());
+            Assert.NotNull(p.GetComponent<PlayerLocomotion>());
+        });
+        Assert.Equal([0, 1, 2, 3], game.Registry.items.Select(i => i!.Number));
+        Assert.NotNull(game.Registry.PlayerShooter);
+        Assert.NotNull(game.Registry.thirdPersonCameraAnimator);
+    }
+
+    public static TheoryData<int> BuiltLevels => new() { 0, 1 };
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void A_level_starts_with_the_player_on_its_start_pose_and_its_goal_and_money_reachable_on_foot(int number)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        SceneObject level = game.Registry.levels[number]!;
+
+        Assert.Equal([number], game.Registry.levels.Select((l, i) => (l, i)).Where(p => p.l is { ActiveSelf: true }).Select(p => p.i));
+        Assert.True(Vector3.Distance(level.GetComponent<LevelController>()!.playerPositionToAssign!.Transform.Position, game.Player.Transform.Position) < 0.3f);
+        Assert.Equal(level.GetComponent<LevelController>()!.cameraFar, game.Registry.thirdPersonCamera!.FarClip);
+
+        var path = new NavigationPath();
+        Vector3 start = game.Player.Transform.Position;
+        Vector3 goal = level.GetComponentInChildren<LevelGoal>()!.Transform.Position - new Vector3(0, 1.1f, 0);
+        Assert.True(Navigation.CalculatePath(start, goal, path), "no walkable way from the start to the goal");
+        List<MoneyPicker> money = level.GetComponentsInChildren<MoneyPicker>();
+        Assert.NotEmpty(money);
+        Assert.All(money, m => Assert.True(Navigation.CalculatePath(start, m.Transform.Position, path), $"money at {m.Transform.Position} cannot be reached"));
+    }
+
+    [Fact]
+    public void Night_shift_has_guards_that_can_kill_the_player_between_the_start_and_the_goal()
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        List<MeleeGuard> guards = game.Registry.levels[1]!.GetComponentsInChildren<MeleeGuard>();
+
+        Assert.True(guards.Count >= 2);
+        Assert.All(guards, g => Assert.True(g.punchDamage > 0 && g.waypoints.Length >= 2));
+        float goalZ = game.Registry.levels[1]!.GetComponentInChildren<LevelGoal>()!.Transform.Position.Z;
+        Assert.All(guards, g => Assert.InRange(g.Transform.Position.Z, game.Player.Transform.Position.Z + 3, goalZ - 3));
+    }
+
+    [Fact]
+    public void A_night_shift_guard_who_sees_the_player_beats_him_down_and_the_level_fails()
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Teleport(new Vector3(-0.5f, 0, 16));
+
+        Assert.True(game.Host.RunUntil(() => game.Player.GetComponent<CharacterHealth>()!.IsDead, 60), "the guard never finished the player");
+        Assert.True(game.Host.RunUntil(() => game.Ui.levelFailPannel!.ActiveSelf, 6));
+        Assert.True(GameStateHandler.Instance!.isGameFail);
+    }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("fail")]
+    [InlineData("pause")]
+    public void The_screenshot_press_reaches_its_state_a_second_into_the_level(string mode)
+    {
+        using var game = new GameScenes();
+        LaunchOptions.Current = new LaunchOptions { Auto = mode };
+        try
+        {
+            game.Load(GameConstants.GamePlaySceneName);
+            game.Host.RunFor(5.5f);
+        }
+        finally
+        {
+            LaunchOptions.Current = new LaunchOptions();
+        }
+
+        SceneObject shown = mode switch
+        {
+            "win" => game.Ui.levelWinPannel!,
+            "fail" => game.Ui.levelFailPannel!,
+            _ => game.Ui.PauseCanvas!,
+        };
+        Assert.True(shown.ActiveSelf);
+        Assert.Equal(mode == "pause" ? 0.05f : 1f, GameTime.Scale);
+        Assert.Null(AutoPlay.Parse("dance"));
+    }
+}
