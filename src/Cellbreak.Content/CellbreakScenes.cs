@@ -1,3 +1,4 @@
+using Cellbreak.Content.Arena;
 using Cellbreak.Content.KitTest;
 using Cellbreak.Content.Scenes;
 using Cellbreak.Content.Showcase;
@@ -24,5 +25,7 @@ public static class CellbreakScenes
         runtime.Scenes.Register(Showcase, ShowcaseScene.Build);
         runtime.Scenes.Register(StressScene.Name, StressScene.Build);
         runtime.Scenes.Register(KitTestScene.Name, KitTestScene.Build);
+        runtime.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        runtime.Scenes.Register(GuardLineupScene.Name, GuardLineupScene.Build);
     }
 }
