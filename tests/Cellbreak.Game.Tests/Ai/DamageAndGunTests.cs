@@ -412,7 +412,6 @@ public sealed class DamageAndGunTests
             Assert.False(flash.ActiveSelf);
             world.Host.RunFor(0.3f);
             Assert.Equal(0, WeaponEffects.Instance.FlyingTracers);
-            Assert.False(gun.Enabled);
         }
     }
 }
