@@ -9,8 +9,8 @@ using Cellbreak.Kit;
 namespace Cellbreak.Content.Arena;
 
 /// <summary>
-/// The guards' test arena as a scene of its own, reached with <c>--scene Arena</c>: the arena
-/// level switched on, the first player character with a pistol and a rifle, the camera rig, the
+/// The guards' test arena as a scene of its own, reached with <c>--scene Arena</c>: the scene
+/// registry and level state in testing mode, the arena level switched on, the first player character with a pistol and a rifle, the camera rig, the
 /// kit's HUD (with a line for the arena's keys), and the path guide on the player. The level makes the player's gunfire heard by
 /// the guards (the game itself leaves the weapon proxy's fire time alone). F commands the
 /// companion when he is near; T switches the guards' view cones.
@@ -31,6 +31,12 @@ public static class ArenaScene
         world.FogStart = 22;
         world.FogEnd = 70;
 
+        // The gameplay registries, in testing mode with the one character: the path guide's
+        // objectives find the guide through the scene registry, and kills are counted.
+        SceneObject registries = scene.Create("Registries");
+        registries.AddComponent<GameStateHandler>();
+        SceneObjectsContainer registry = registries.AddComponent(new SceneObjectsContainer { inTesting = true });
+
         SceneObject level = ArenaLevel.Build();
         level.SetActive(true);
         scene.Add(level);
@@ -47,6 +53,8 @@ public static class ArenaScene
             parts.Items.Collect(new WeaponItem(StockWeapons.Rifle));
         });
         player.AddComponent<GunfireHeard>();
+        registry.players = [player];
+        registry.player = player;
         AddPathGuide(player);
 
         SceneObject rig = CameraRig.Build();
@@ -54,7 +62,9 @@ public static class ArenaScene
         cameraRig.target = player.Transform;
         cameraRig.holdCursorOnClick = true;
         cameraRig.Pitch = 16;
-        rig.GetComponentInChildren<Camera>(includeInactive: true)!.Background = world.FogColor;
+        Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
+        camera.Background = world.FogColor;
+        registry.thirdPersonCamera = camera;
         scene.Add(rig);
 
         KitTestHud.Build(scene, player);
