@@ -1,3 +1,4 @@
+using Cellbreak.Content.Arena;
 using Cellbreak.Content.KitTest;
 using Cellbreak.Content.LayersDemo;
 using Cellbreak.Content.Scenes;
@@ -26,5 +27,7 @@ public static class CellbreakScenes
         runtime.Scenes.Register(StressScene.Name, StressScene.Build);
         runtime.Scenes.Register(KitTestScene.Name, KitTestScene.Build);
         runtime.Scenes.Register(LayersDemoScene.Name, LayersDemoScene.Build);
+        runtime.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        runtime.Scenes.Register(GuardLineupScene.Name, GuardLineupScene.Build);
     }
 }

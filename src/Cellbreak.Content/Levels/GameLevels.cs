@@ -21,6 +21,7 @@ public static class GameLevels
     [
         (0, LightsOut.Name, LightsOut.Build),
         (1, NightShift.Name, NightShift.Build),
+        (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 
     /// <summary>Number of level numbers the scene holds a slot for.</summary>

@@ -213,9 +213,10 @@ public sealed class SceneObject : ISceneEntity
         {
             return own;
         }
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the children would box their enumerator at every level.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -240,9 +241,9 @@ public sealed class SceneObject : ISceneEntity
             return;
         }
         CollectOwn(results);
-        foreach (Transform child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 

@@ -16,7 +16,14 @@ internal static class Lifecycle
         if (!c.Created)
         {
             c.Created = true;
-            Guard(c.RunCreate);
+            try
+            {
+                c.RunCreate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
         if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
         {
@@ -31,7 +38,16 @@ internal static class Lifecycle
             return;
         }
         b.EnableCalled = true;
-        Guard(b.RunEnable);
+        // Called straight rather than through Guard: a method group made into a delegate would
+        // allocate at every switch-on, and effects switch small objects on and off every frame.
+        try
+        {
+            b.RunEnable();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
         Runtime runtime = b.SceneObject.Runtime!;
         if (b.Started)
         {
@@ -52,7 +68,14 @@ internal static class Lifecycle
         }
         b.EnableCalled = false;
         b.SceneObject.Runtime?.RemoveFromDispatch(b);
-        Guard(b.RunDisable);
+        try
+        {
+            b.RunDisable();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     /// <summary>The object is no longer active in the scene: disable calls, and its routines stop.</summary>
@@ -86,9 +109,10 @@ internal static class Lifecycle
             c.IsDestroyed = true;
         }
         obj.IsDestroyed = true;
-        foreach (Transform child in obj.Transform.Children)
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            MarkDestroyed(child.SceneObject);
+            MarkDestroyed(t.GetChild(i).SceneObject);
         }
     }
 

@@ -404,18 +404,21 @@ public sealed partial class Runtime : IDisposable
             obj.ActiveInHierarchy = now;
             (now ? activated : deactivated)?.Add(obj);
         }
-        foreach (Transform child in obj.Transform.Children)
+        // By index: a foreach over the children would box their enumerator at every switch.
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            UpdateActiveFlags(child.SceneObject, now, activated, deactivated);
+            UpdateActiveFlags(t.GetChild(i).SceneObject, now, activated, deactivated);
         }
     }
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (Transform child in obj.Transform.Children)
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            CollectTree(child.SceneObject, into);
+            CollectTree(t.GetChild(i).SceneObject, into);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Cellbreak.Game;
 /// An NPC's weapon. The brain's shot calls <see cref="Fire"/>; the gun then fires a burst, one
 /// shot every <see cref="fireRate"/> seconds while the target stays valid, scattering its aim,
 /// casting a ray to the aim point and handing the damage to whatever it hits (the player
-/// included). It switches itself off between bursts so idle guards cost nothing per frame.
+/// included).
 /// </summary>
 public sealed class NpcGun : Behaviour
 {
@@ -156,13 +156,6 @@ public sealed class NpcGun : Behaviour
         {
             flashShownFrame = -1;
             muzzleFlash?.SetActive(false);
-        }
-        if (doneShooting && !shooting && flashShownFrame < 0)
-        {
-            // Nothing to do until the next shot switches the gun back on. It waits for the fire
-            // interval to pass first, so the next shot finds the gun ready as a gun that is
-            // updated every frame would be.
-            Enabled = false;
         }
     }
 

@@ -48,9 +48,26 @@ public sealed class WaveManager : Behaviour, INpcWave
     /// <summary>The last wave was just completed.</summary>
     public bool lastWave;
 
+    private Routine? waveRoutine;
+
     int INpcWave.KilledNpcs { get => killedNpcs; set => killedNpcs = value; }
     int INpcWave.NpcsToSpawn => NpcsToSpawn;
-    void INpcWave.StartNextWave() => StartRoutine(StartWave());
+    void INpcWave.StartNextWave() => BeginWave();
+
+    /// <summary>
+    /// Starts <see cref="StartWave"/>. A wave wiped out within moments of its release would
+    /// otherwise leave the last wave's countdown running beside the new one, counting down twice
+    /// as fast and holding the start sound back; the new wave's routine takes its place instead.
+    /// </summary>
+    public void BeginWave()
+    {
+        if (waveRoutine is { IsRunning: true })
+        {
+            StopRoutine(waveRoutine);
+            fxPlayed = false;
+        }
+        waveRoutine = StartRoutine(StartWave());
+    }
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -66,7 +83,7 @@ public sealed class WaveManager : Behaviour, INpcWave
                 spawner.waveManager = this;
             }
         }
-        StartRoutine(StartWave());
+        BeginWave();
     }
 
     /// <summary>

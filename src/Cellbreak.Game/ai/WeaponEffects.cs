@@ -120,7 +120,7 @@ public sealed class WeaponEffects : Behaviour
         p.Showing = true;
         p.Renderer.Material = isMeleeAttack ? dust : spark;
         p.Object.Transform.Position = point + normal * 0.03f;
-        p.Object.Transform.LocalScale = new Vector3(0.05f);
+        p.Object.Transform.LocalScale = new Vector3(0.03f);
         p.Object.SetActive(true);
     }
 
@@ -194,7 +194,7 @@ public sealed class WeaponEffects : Behaviour
                 continue;
             }
             float t = p.Age / impactTime;
-            p.Object.Transform.LocalScale = new Vector3(0.05f + 0.12f * t);
+            p.Object.Transform.LocalScale = new Vector3(0.03f + 0.06f * t);
         }
     }
 

@@ -101,10 +101,30 @@ internal sealed class AiWorld : IDisposable
     /// <summary>A guard facing +Z (or <paramref name="yaw"/>) with a capsule, a body hit zone, a gun and health; an animation controller on a model child when asked.</summary>
     public AI Guard(string name, Vector3 position, Action<AI>? configure = null, float yaw = 0, bool withModel = false)
     {
-        SceneObject root = Child(Level, name, position);
+        AI ai = BuildGuard(name, configure, withModel);
+        ai.Transform.SetParent(Level.Transform, keepWorldPose: false);
+        ai.Transform.LocalPosition = position;
+        ai.Transform.LocalRotation = Rotations.Yaw(yaw);
+        return ai;
+    }
+
+    /// <summary>A template of the test guard, for spawners.</summary>
+    public static Template GuardTemplate(string name, Action<AI>? configure = null) =>
+        new(name, () => BuildGuard(name, configure, withModel: false).SceneObject);
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 position)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        o.Transform.LocalPosition = position;
+        return o;
+    }
+
+    private static AI BuildGuard(string name, Action<AI>? configure, bool withModel)
+    {
+        var root = new SceneObject(name);
         root.Tag = "Enemy";
         root.Layer = GameLayers.NpcCapsule;
-        root.Transform.LocalRotation = Rotations.Yaw(yaw);
         root.AddComponent<AudioSource>().PlayOnEnable = false;
         CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
         capsule.Height = 1.8f;
@@ -118,7 +138,7 @@ internal sealed class AiWorld : IDisposable
         NpcGun gun = root.AddComponent<NpcGun>();
         gun.firesnd = Sounds.NpcGunShot;
         root.AddComponent<NpcDamage>();
-        SceneObject body = Child(root, "Body", Vector3.Zero);
+        SceneObject body = Part(root, "Body", Vector3.Zero);
         body.Layer = GameLayers.NpcBody;
         CapsuleCollider bodyCollider = body.AddComponent<CapsuleCollider>();
         bodyCollider.Height = 1.7f;
@@ -127,7 +147,7 @@ internal sealed class AiWorld : IDisposable
         body.AddComponent<NpcHitZone>().AIComponent = ai;
         if (withModel)
         {
-            SceneObject model = Child(root, "Model", Vector3.Zero);
+            SceneObject model = Part(root, "Model", Vector3.Zero);
             model.AddComponent<AnimationController>().Definition = HumanoidControllers.Guard(HumanoidWeapon.Pistol);
             ai.objectWithAnims = model.Transform;
         }

@@ -201,6 +201,16 @@ public sealed class BrainLifecycleTests
         Assert.All(passes.Zip(passes.Skip(1), (a, b) => b - a), g => Assert.Equal(0.3f, g, 1));
     }
 
+    [Theory]
+    [InlineData("OnFrame")]
+    [InlineData("OnPhysicsStep")]
+    [InlineData("OnAfterFrame")]
+    public void The_brain_has_no_per_frame_update_of_its_own(string hook)
+    {
+        var method = typeof(AI).GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        Assert.Equal(typeof(Behaviour), method!.DeclaringType);
+    }
+
     [Fact]
     public void A_second_bullet_time_request_while_one_runs_is_ignored_and_the_time_scale_is_left_alone()
     {

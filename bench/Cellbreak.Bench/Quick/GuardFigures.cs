@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Numerics;
+using Cellbreak.Content.Levels;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Cellbreak.Kit;
+
+namespace Cellbreak.Bench.Quick;
+
+/// <summary>
+/// The guards' budget: a whole frame of the arena crowded to 40 guards of every kind (half of
+/// them fighting) around a player who walks a circle and cannot die, timed per frame in steady
+/// state (after the fights have started and the runtime has warmed up), with the managed bytes
+/// allocated per frame.
+/// </summary>
+public static class GuardFigures
+{
+    private const int Guards = 40;
+    private const int Frames = 3000;
+    private const float Delta = 1f / 60f;
+
+    /// <summary>One line per figure: name, value, unit.</summary>
+    public static IEnumerable<(string Name, double Value, string Unit)> Run()
+    {
+        using var arena = new CrowdedArena(Guards);
+        (double p50, double p99, double bytes) = arena.Measure(Frames);
+        yield return ($"{Guards} guards frame p50", p50, "ms");
+        yield return ($"{Guards} guards frame p99", p99, "ms");
+        yield return ("allocated per frame", bytes, "B");
+        yield return ($"{Guards} guards engaged at the end", arena.Engaged(), "guards");
+    }
+
+    /// <summary>The arena with its crowd and a player stand-in, warmed up into steady fighting.</summary>
+    internal sealed class CrowdedArena : IDisposable
+    {
+        private readonly HeadlessHost host = new(seed: 7) { FrameDelta = Delta };
+        private readonly List<AI> brains = [];
+        private Transform player = null!;
+        private float angle;
+
+        public CrowdedArena(int guards)
+        {
+            host.Build(scene =>
+            {
+                SceneObject level = ArenaLevel.Build(extraGuards: guards - 6);
+                level.SetActive(true);
+                scene.Add(level);
+                player = StandIn(scene).Transform;
+            });
+            brains.AddRange(Scene.FindAll<AI>());
+            if (brains.Count != guards)
+            {
+                throw new InvalidOperationException($"The arena holds {brains.Count} guards, not {guards}.");
+            }
+            // Into the fights: everybody spawned, the level's first calm second over, targets found.
+            for (int i = 0; i < 60 * 20; i++)
+            {
+                Frame();
+            }
+            var warm = Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < 1500)
+            {
+                Frame();
+            }
+        }
+
+        /// <summary>Median and 99th percentile milliseconds per frame, and bytes allocated per frame.</summary>
+        public (double P50, double P99, double Bytes) Measure(int frames)
+        {
+            var times = new double[frames];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Frame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            return (times[frames / 2], times[(int)(frames * 0.99)], (double)allocated / frames);
+        }
+
+        /// <summary>Guards that are alive and have a target they see or heard.</summary>
+        public int Engaged() => brains.Count(b => b.Exists() && b.Enabled && b.target is not null && (b.targetVisible || b.heardPlayer || b.heardTarget));
+
+        public void Dispose() => host.Dispose();
+
+        private void Frame()
+        {
+            // The player walks a 6 m circle in the middle of the yard, so guards keep turning and moving.
+            angle += Delta * 0.25f;
+            player.Position = new Vector3(MathF.Sin(angle) * 6, 0, MathF.Cos(angle) * 6 - 4);
+            host.Step(1);
+        }
+
+        private static SceneObject StandIn(SceneBuild scene)
+        {
+            SceneObject root = scene.Create("Player");
+            root.Tag = NpcRegistry.PlayerTag;
+            root.Layer = GameLayers.Player;
+            CapsuleCollider capsule = root.AddComponent(new CapsuleCollider { Height = 1.8f, Radius = 0.35f, Center = new Vector3(0, 0.9f, 0) });
+            root.AddComponent<Undying>();
+            WeaponProxy_ForAI weapon = root.AddComponent<WeaponProxy_ForAI>();
+            root.AddComponent(new PlayerProxy_ForAI { CurrentWeaponComponent = weapon });
+            root.AddComponent(new WalkerProxy_ForAI { capsule = capsule });
+            return root;
+        }
+    }
+
+    /// <summary>The stand-in's body: takes every hit and never dies, so the fights go on.</summary>
+    private sealed class Undying : Behaviour, IDamageReceiver
+    {
+        public void ReceiveDamage(float amount, Vector3 sourcePosition, SceneObject? attacker)
+        {
+        }
+    }
+}
