@@ -67,11 +67,17 @@ public static class ArenaScene
         registry.thirdPersonCamera = camera;
         scene.Add(rig);
 
+        // A camera high over the arena, for watching the guards' routines at work: O switches to it and back.
+        SceneObject overview = scene.Create("Arena overview");
+        overview.Transform.Position = new Vector3(0, 19, -21);
+        overview.Transform.LookAt(new Vector3(0, 0, -4));
+        overview.AddComponent(new Camera { FieldOfView = 55, FarClip = 120, Depth = 10, Background = world.FogColor, Enabled = false });
+
         KitTestHud.Build(scene, player);
         scene.Create("Arena keys").AddComponent<ArenaKeys>();
         Canvas canvas = UiFactory.Canvas(scene, "Arena HUD", navigable: false);
-        UiFactory.Label(canvas, "Arena keys", "F command the prisoner   T view cones   waves of hunters come after 45 s", 22, TextAnchor.UpperRight, new Color(0.7f, 0.72f, 0.78f))
-            .Rect.Place(new Vector2(1, 0), new Vector2(-30, 66), new Vector2(900, 40), new Vector2(1, 0));
+        UiFactory.Label(canvas, "Arena keys", "F command the prisoner   T view cones   O overview   waves of hunters come after 45 s", 22, TextAnchor.UpperRight, new Color(0.7f, 0.72f, 0.78f))
+            .Rect.Place(new Vector2(1, 0), new Vector2(-30, 130), new Vector2(900, 40), new Vector2(1, 0));
         yield return 1f;
     }
 
@@ -103,15 +109,34 @@ public sealed class GunfireHeard : Behaviour
     }
 }
 
-/// <summary>The arena's own keys, clear of the kit's: F gives the nearest companion within 3 m a use command, T switches the guards' view cones.</summary>
+/// <summary>
+/// The arena's own keys, clear of the kit's: F gives the nearest companion within 3 m a use
+/// command, T switches the guards' view cones, O (the control "Overview", so a scripted run can
+/// press it) switches between the player's camera and the one over the arena.
+/// </summary>
 public sealed class ArenaKeys : Behaviour
 {
     /// <summary>How near the player must stand to command a companion.</summary>
     public const float CommandReach = 3;
 
+    /// <summary>The control that switches the overview camera.</summary>
+    public const string Overview = "Overview";
+
+    private SceneObject? hud;
+
+    /// <inheritdoc/>
+    protected override void OnCreate() => TouchControls.Bindings.For(Overview).Keys.Add(Key.O);
+
     /// <inheritdoc/>
     protected override void OnFrame()
     {
+        if (TouchControls.Button(Overview).WasPressed && Runtime.Current.Scene.FindObject("Arena overview")?.GetComponent<Camera>() is { } overview)
+        {
+            overview.Enabled = !overview.Enabled;
+            // The on-screen controls would cover the guards; the keys still work while they are hidden.
+            hud ??= Runtime.Current.Scene.FindObject("Kit HUD");
+            hud?.SetActive(!overview.Enabled);
+        }
         if (Input.WasPressed(Key.T))
         {
             GuardCues.ShowViewCones = !GuardCues.ShowViewCones;
