@@ -58,12 +58,14 @@ public sealed class CharacterControllerAdaptation : Behaviour
         }
     }
 
-    /// <summary>The player's item manager collects entry i of the registry's items for every owned weapon i, in ascending order.</summary>
+    /// <summary>This player's item manager collects entry i of the registry's items for every owned weapon i, in ascending order.</summary>
     public void GiveOwnedWeapons()
     {
-        SceneObjectsContainer? registry = SceneObjectsContainer.Instance;
-        Inventory? inventory = registry?.PlayerItems ?? GetComponent<Inventory>();
-        WeaponItem?[] items = registry?.items ?? [];
+        // This root's own item manager, which is the registry's player's in a well-built scene: a
+        // second model switched on by mistake may have taken the registry over just before it
+        // removes itself, and must not carry the weapons away with it.
+        Inventory? inventory = GetComponent<Inventory>();
+        WeaponItem?[] items = SceneObjectsContainer.Instance?.items ?? [];
         if (inventory is null)
         {
             return;
