@@ -33,8 +33,8 @@ public sealed class TakedownTests
         Assert.True(blocker.ActiveSelf);
         Assert.True(guard.isUnderStealthAttack);
         Assert.False(guard.GetComponent<CapsuleCollider>()!.Enabled);
-        Assert.Equal(agent, takedown.navMeshAgent is not null);
-        Assert.False(takedown.navMeshAgent?.Enabled ?? false);
+        Assert.Equal(agent, takedown.navigationAgent is not null);
+        Assert.False(takedown.navigationAgent?.Enabled ?? false);
         Assert.InRange(Vector3.Distance(AdaptedScene.Player.Transform.Position, pose), 0, 1e-3f);
 
         // Pinned: wherever the player is pushed, the next frame puts him back on the pose.
@@ -47,7 +47,7 @@ public sealed class TakedownTests
         Assert.True(blocker.ActiveSelf, "the controls came back before 2 seconds");
         rig.Host.RunFor(0.2f);
         Assert.False(blocker.ActiveSelf, "the controls stayed blocked after 2 seconds");
-        Assert.True(takedown.navMeshAgent?.Enabled ?? true);
+        Assert.True(takedown.navigationAgent?.Enabled ?? true);
         Assert.False(guard.GetComponent<CapsuleCollider>()!.Enabled);
 
         Assert.True(rig.Host.RunUntil(() => guard.IsDead, 3));

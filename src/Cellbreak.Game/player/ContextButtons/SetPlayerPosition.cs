@@ -28,7 +28,7 @@ public sealed class SetPlayerPosition : Behaviour
     public MeleeGuard? aIController;
 
     /// <summary>The guard's navigation agent, found the same way.</summary>
-    public NavigationAgent? navMeshAgent;
+    public NavigationAgent? navigationAgent;
 
     /// <summary>The guard's body collider, found the same way.</summary>
     public CapsuleCollider? collider;
@@ -40,7 +40,7 @@ public sealed class SetPlayerPosition : Behaviour
     {
         aIController = GetComponentInParent<MeleeGuard>();
         collider = GetComponentInParent<CapsuleCollider>();
-        navMeshAgent = GetComponentInParent<NavigationAgent>();
+        navigationAgent = GetComponentInParent<NavigationAgent>();
         if (targetPosition.Exists())
         {
             // The attacker's clip is posed for this distance: any closer and the arms go through the guard.
@@ -91,9 +91,9 @@ public sealed class SetPlayerPosition : Behaviour
         {
             collider.Enabled = false;
         }
-        if (navMeshAgent is not null)
+        if (navigationAgent is not null)
         {
-            navMeshAgent.Enabled = false;
+            navigationAgent.Enabled = false;
         }
         if (aIController is not null)
         {
@@ -110,9 +110,9 @@ public sealed class SetPlayerPosition : Behaviour
             return;
         }
         UIObjectContainer.Instance?.controlsBloker?.SetActive(false);
-        if (navMeshAgent is not null)
+        if (navigationAgent is not null)
         {
-            navMeshAgent.Enabled = true;
+            navigationAgent.Enabled = true;
         }
     }
 
