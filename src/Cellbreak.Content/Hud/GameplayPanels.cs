@@ -80,7 +80,7 @@ internal static class GameplayPanels
         return fail;
     }
 
-    /// <summary>The gun inventory: one entry per weapon number, shown when owned or picked up here.</summary>
+    /// <summary>The gun inventory: one entry per weapon number, shown when owned or picked up here; choosing one equips it and closes the panel.</summary>
     public static Image Inventory(Canvas canvas)
     {
         Image panel = HudBuilder.CentredPanel(canvas, "Gun inventory", new Vector2(1100, 420));
@@ -88,14 +88,23 @@ internal static class GameplayPanels
         string[] names = ["Pistol", "SMG", "Shotgun", "Rifle"];
         string[] controls = [ControlNames.Weapon1, ControlNames.Weapon2, ControlNames.Weapon3, ControlNames.Weapon4];
         var guns = new SceneObject?[4];
+        var buttons = new TouchButton?[4];
         for (int i = 0; i < 4; i++)
         {
             TouchButton gun = UiFactory.TouchButton(panel, names[i], controls[i], names[i], 190);
             gun.Rect.Place(new Vector2(0, 0.5f), new Vector2(160 + i * 260, 30), new Vector2(190, 190), new Vector2(0.5f, 0.5f));
+            int number = i;
+            gun.OnClick.AddListener(() =>
+            {
+                EquipAreaAdaptation.OfPlayer()?.EquipByWeaponNumber(number);
+                GameController.Instance?.HideInventory();
+            });
             gun.SceneObject.SetActive(false);
             guns[i] = gun.SceneObject;
+            buttons[i] = gun;
         }
         panel.SceneObject.AddComponent(new GunsOnGunInventorySelection { guns = guns });
+        panel.SceneObject.AddComponent(new GunInventorySlotControls { gunButtons = buttons });
         Button close = HudBuilder.Button(panel, "Close", "Close", () => GameController.Instance?.HideInventory(), new Vector2(1, 0), new Vector2(-40, 30), new Vector2(200, 70));
         close.SceneObject.GetComponentInChildren<TextLabel>()!.Text = "Close";
         return panel;

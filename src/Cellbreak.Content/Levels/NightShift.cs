@@ -9,7 +9,8 @@ namespace Cellbreak.Content.Levels;
 /// Level 1, "Night Shift", the block's service corridors. From the stair landing at the south end
 /// a long corridor runs north past store rooms, with crates and pillars to hide behind, to the
 /// guard post at the far end, where the level ends. Guards walk the corridor: slip past them or
-/// take them down from behind. Two bundles of cash lie in the store rooms.
+/// take them down from behind (each drops a bundle of cash where he falls). Two more bundles lie in
+/// the store rooms.
 /// </summary>
 public static class NightShift
 {
@@ -81,7 +82,7 @@ public static class NightShift
 
         for (int g = 0; g < GuardRoutes.Length; g++)
         {
-            SceneObject guard = level.Add(MeleeGuardTemplate.Build(aggressive: true, name: $"Corridor guard {g + 1}"), GuardRoutes[g][0], yaw: 180 * g);
+            SceneObject guard = level.Add(LevelMeleeGuard.Build(aggressive: true, name: $"Corridor guard {g + 1}", drop: LevelBuilder.MoneyTemplate), GuardRoutes[g][0], yaw: 180 * g);
             MeleeGuard brain = guard.GetComponent<MeleeGuard>()!;
             // Night eyes in a dim corridor: close enough to slip past behind their backs.
             brain.maxDetectDistance = 7;

@@ -8,7 +8,9 @@ namespace Cellbreak.Content.Players;
 /// <summary>
 /// The four playable characters, by character index: the kit's player character in four looks,
 /// from the orange jumpsuit of character 0 to the hardened escapee of character 3, each carrying
-/// the facts the guards read about the player. A character's death fails the level.
+/// the facts the guards read about the player and the game's adaptations of the kit (registered as
+/// the player, owned weapons from the first frame, auto-lock, HUD panels, aim point, damage by
+/// character). A character's death fails the level.
 /// </summary>
 public static class PlayerCharacters
 {
@@ -36,6 +38,7 @@ public static class PlayerCharacters
         WeaponProxy_ForAI weapon = root.AddComponent<WeaponProxy_ForAI>();
         root.AddComponent(new PlayerProxy_ForAI { CurrentWeaponComponent = weapon });
         root.AddComponent(new WalkerProxy_ForAI { capsule = root.GetComponent<CharacterMotor>(), thirdPerson = true });
+        KitAdaptations.AdaptPlayer(root);
         root.SetActive(false);
         return root;
     }

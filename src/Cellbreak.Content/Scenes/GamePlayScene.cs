@@ -30,7 +30,8 @@ public static class GamePlayScene
         registries.AddComponent<GameStateHandler>();
         SceneObjectsContainer registry = registries.AddComponent(new SceneObjectsContainer { inTesting = false });
         registries.AddComponent<GameEvents>();
-        registry.enemyDeathSoundEffect = Sounds.DeathGrunt;
+        // A melee guard cries out by himself as he dies; the game adds the thud of his fall.
+        registry.enemyDeathSoundEffect = Sounds.BodyFall;
 
         registry.items = WeaponItem.StockItems();
 

@@ -1,0 +1,26 @@
+using Cellbreak.Engine;
+using Cellbreak.Kit;
+
+namespace Cellbreak.Game;
+
+/// <summary>
+/// Over the player's bullets, through the character kit's shooter manager: each bullet's damage is
+/// multiplied by (selected character index + 1) before it flies, so the dearer characters hit
+/// harder: character 0 deals a gun's base damage, character 3 four times as much.
+/// </summary>
+public sealed class ProjectileAdaptation : Behaviour
+{
+    /// <summary>The kit's shooter manager on the same object, which launches the bullets.</summary>
+    public WeaponHandler? shooterManager;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        shooterManager ??= GetComponent<WeaponHandler>();
+        // Security cameras will take their share of a hit through the manager's bullet-hit hook.
+        shooterManager?.OnBulletLaunched.AddListener(ScaleDamage);
+    }
+
+    /// <summary>Multiplies the bullet's damage by the stored character index + 1.</summary>
+    public static void ScaleDamage(Bullet bullet) => bullet.damage *= ProgressPrefsHandler.CurrentSelectedCharacter + 1;
+}
