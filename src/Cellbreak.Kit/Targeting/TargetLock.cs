@@ -71,8 +71,11 @@ public abstract class TargetLock : Behaviour
         Vector3 look = Vectors.SafeNormalize(Vectors.Flat(CameraRig?.Forward ?? Transform.Forward));
         CharacterHealth? best = null;
         float bestScore = float.MaxValue;
-        foreach (CharacterHealth h in Combatants.Current.All)
+        // By index: the list is read every frame under auto-lock, and its interface enumerator would allocate.
+        IReadOnlyList<CharacterHealth> all = Combatants.Current.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            CharacterHealth h = all[i];
             if (h.IsDead || h.team == Team.Player || !h.IsActiveAndEnabled || h.Transform.IsChildOf(Transform))
             {
                 continue;
