@@ -14,6 +14,8 @@ public sealed partial class AI
     /// <summary>Passes an NPC spends in one cover before it moves on.</summary>
     public const int CoverChecksPerNode = 11;
 
+    private CoverAttackSteps? coverAttackSteps;
+
     /// <summary>
     /// Index of the free cover node nearest the target (or the NPC, without a target) but more than
     /// 5 m from it; a random node when none qualifies. Also remembered as <see cref="nodeToTake"/>.
@@ -171,96 +173,130 @@ public sealed partial class AI
     /// with twice the aiming tolerance, without closing in, and only until the shot limit for
     /// this cover is exceeded.
     /// </summary>
-    public IEnumerator<Wait> CoverAndAttackTarget()
+    public IEnumerator<Wait> CoverAndAttackTarget() => Reuse(ref coverAttackSteps, static ai => new CoverAttackSteps(ai));
+
+    /// <summary>
+    /// One step of <see cref="CoverAndAttackTarget"/>, from <paramref name="step"/> to its next
+    /// wait. A pass begins with the level's calm second and ends with the pass wait; a shot is
+    /// waited for in the middle of the pass, which then goes on.
+    /// </summary>
+    private bool CoverAttackStep(ref int step, out Wait wait)
     {
-        while (true)
+        switch (step)
         {
-            Debug("CoverANdAttacking");
-            timeInCover += GameTime.Delta;
-            if (GameTime.SinceSceneLoad < LevelStartCalm)
-            {
-                yield return Wait.Seconds(LevelStartCalm);
-            }
-            if (target.IsEmpty() || (TargetAIComponent.Exists() && !TargetAIComponent.Enabled && !huntPlayer))
-            {
-                GiveUp();
-                yield break;
-            }
-            VoiceLines();
-            float dist = Vector3.Distance(myTransform.Position, target.Position);
-            if (huntPlayer)
+            case CoverAttackAfterShot:
+                return CoverAttackPassEnd(ref step, out wait);
+            case CoverAttackPassStart:
+                Debug("CoverANdAttacking");
+                timeInCover += GameTime.Delta;
+                if (GameTime.SinceSceneLoad < LevelStartCalm)
+                {
+                    wait = Wait.Seconds(LevelStartCalm);
+                    step = CoverAttackAfterCalm;
+                    return true;
+                }
+                break;
+        }
+        // After the calm second: the pass itself.
+        wait = default;
+        if (target.IsEmpty() || (TargetAIComponent.Exists() && !TargetAIComponent.Enabled && !huntPlayer))
+        {
+            GiveUp();
+            return false;
+        }
+        VoiceLines();
+        float dist = Vector3.Distance(myTransform.Position, target.Position);
+        if (huntPlayer)
+        {
+            InitializeAnim();
+            target = playerTransform;
+            speedAmt = runSpeed;
+        }
+        else
+        {
+            if ((heardPlayer && TargetIsPlayerOrLean()) || heardTarget)
             {
                 InitializeAnim();
-                target = playerTransform;
                 speedAmt = runSpeed;
             }
-            else
+            if (dist > attackRangeAmt)
             {
-                if ((heardPlayer && TargetIsPlayerOrLean()) || heardTarget)
-                {
-                    InitializeAnim();
-                    speedAmt = runSpeed;
-                }
-                if (dist > attackRangeAmt)
-                {
-                    target = null;
-                    speedAmt = walkSpeed;
-                    yield break;
-                }
+                target = null;
+                speedAmt = walkSpeed;
+                return false;
             }
-            if (target.IsEmpty())
+        }
+        if (target.IsEmpty())
+        {
+            wait = PassEnd();
+            step = CoverAttackPassStart;
+            return true;
+        }
+        SetLastVisibleTargetPosition();
+        CanSeeTarget();
+        if (targetVisible)
+        {
+            timeout = GameTime.Now + AlertTime;
+            if (dist > listenRange || shootCountInLastCover > maxShootCountInLastCover)
             {
-                yield return PassEnd();
-                continue;
-            }
-            SetLastVisibleTargetPosition();
-            CanSeeTarget();
-            if (targetVisible)
-            {
-                timeout = GameTime.Now + AlertTime;
-                if (dist > listenRange || shootCountInLastCover > maxShootCountInLastCover)
-                {
-                    Debug("Greater Than Shooting Range");
-                    TurnToLastSeen();
-                    HoldStill();
-                    followed = false;
-                    moved = false;
-                    yield break;
-                }
+                Debug("Greater Than Shooting Range");
                 TurnToLastSeen();
                 HoldStill();
-                InitializeAnim();
-                speedAmt = runSpeed;
-                float angle = AimError();
-                if (dist < listenRange && angle < 2 * shootAngle)
-                {
-                    shootCountInLastCover += 1;
-                    Debug("Shooted");
-                    followed = false;
-                    moved = false;
-                    if (attackFinished)
-                    {
-                        yield return Wait.For(StartRoutine(Shoot()));
-                    }
-                    else
-                    {
-                        HoldStopped();
-                    }
-                }
+                followed = false;
+                moved = false;
+                return false;
             }
-            if (!targetVisible && !huntPlayer && attackFinished)
+            TurnToLastSeen();
+            HoldStill();
+            InitializeAnim();
+            speedAmt = runSpeed;
+            float angle = AimError();
+            if (dist < listenRange && angle < 2 * shootAngle)
             {
-                if (timeout <= GameTime.Now)
+                shootCountInLastCover += 1;
+                Debug("Shooted");
+                followed = false;
+                moved = false;
+                if (attackFinished)
                 {
-                    ForgetAlert();
-                    yield break;
+                    wait = Wait.For(StartRoutine(Shoot()));
+                    step = CoverAttackAfterShot;
+                    return true;
                 }
-                InitializeAnim();
-                speedAmt = runSpeed;
-                SetSpeed(runSpeed);
+                HoldStopped();
             }
-            yield return PassEnd();
         }
+        return CoverAttackPassEnd(ref step, out wait);
+    }
+
+    /// <summary>The end of a cover attack pass: a target out of sight is searched for until the alert runs out.</summary>
+    private bool CoverAttackPassEnd(ref int step, out Wait wait)
+    {
+        wait = default;
+        if (!targetVisible && !huntPlayer && attackFinished)
+        {
+            if (timeout <= GameTime.Now)
+            {
+                ForgetAlert();
+                return false;
+            }
+            InitializeAnim();
+            speedAmt = runSpeed;
+            SetSpeed(runSpeed);
+        }
+        wait = PassEnd();
+        step = CoverAttackPassStart;
+        return true;
+    }
+
+    private const int CoverAttackPassStart = 0;
+    private const int CoverAttackAfterCalm = 1;
+    private const int CoverAttackAfterShot = 2;
+
+    /// <summary>The steps of <see cref="CoverAndAttackTarget"/>, kept by the brain and run again for every hold of a cover.</summary>
+    private sealed class CoverAttackSteps(AI ai) : RoutineSteps
+    {
+        protected override bool Next(ref int step, out Wait wait) => ai.CoverAttackStep(ref step, out wait);
     }
 
     /// <summary>Turns toward the target (unless a turn runs) and stands still, between cover passes.</summary>

@@ -491,6 +491,22 @@ public sealed partial class AI : Behaviour, INpcBrain
     /// <summary>The wait that ends a pass: one frame right after the first <see cref="InitializeAnim"/>, else 0.3 seconds.</summary>
     private Wait PassEnd() => animInit ? Wait.NextFrame : Wait.Seconds(PassWait);
 
+    /// <summary>
+    /// The kept step body of one of the brain's busiest routines, taken for a new run; while the
+    /// kept one is still in use (a second run beside it, which is rare) a body of its own.
+    /// </summary>
+    private T Reuse<T>(ref T? kept, Func<AI, T> make) where T : RoutineSteps
+    {
+        kept ??= make(this);
+        if (kept.TryBegin())
+        {
+            return kept;
+        }
+        T extra = make(this);
+        extra.TryBegin();
+        return extra;
+    }
+
     private AudioSource AddVoice(float volume)
     {
         AudioSource source = SceneObject.AddComponent<AudioSource>();
