@@ -29,6 +29,22 @@ public abstract class RoutineSteps : IEnumerator<Wait>
 
     object System.Collections.IEnumerator.Current => current;
 
+    /// <summary>
+    /// The body kept in <paramref name="kept"/> (made by <paramref name="make"/> the first time),
+    /// taken for a new run; while it is still in use, a new body for this run alone.
+    /// </summary>
+    public static T Reuse<TOwner, T>(ref T? kept, TOwner owner, Func<TOwner, T> make) where T : RoutineSteps
+    {
+        kept ??= make(owner);
+        if (kept.TryBegin())
+        {
+            return kept;
+        }
+        T extra = make(owner);
+        extra.TryBegin();
+        return extra;
+    }
+
     /// <summary>Takes the body for a new run from its first step; false while it is still in use.</summary>
     public bool TryBegin()
     {

@@ -492,20 +492,10 @@ public sealed partial class AI : Behaviour, INpcBrain
     private Wait PassEnd() => animInit ? Wait.NextFrame : Wait.Seconds(PassWait);
 
     /// <summary>
-    /// The kept step body of one of the brain's busiest routines, taken for a new run; while the
-    /// kept one is still in use (a second run beside it, which is rare) a body of its own.
+    /// The kept step body of one of the routines the brain starts again and again, taken for a new
+    /// run; while the kept one is still in use (a second run beside it, which is rare) a body of its own.
     /// </summary>
-    private T Reuse<T>(ref T? kept, Func<AI, T> make) where T : RoutineSteps
-    {
-        kept ??= make(this);
-        if (kept.TryBegin())
-        {
-            return kept;
-        }
-        T extra = make(this);
-        extra.TryBegin();
-        return extra;
-    }
+    private T Reuse<T>(ref T? kept, Func<AI, T> make) where T : RoutineSteps => RoutineSteps.Reuse(ref kept, this, make);
 
     private AudioSource AddVoice(float volume)
     {
