@@ -65,8 +65,9 @@ public readonly struct Routine : IEquatable<Routine>
 
 /// <summary>
 /// The bookkeeping of one run of a timed routine or scheduled call. Kept by its owner and reused
-/// for the owner's next routine once the run has ended by itself; <see cref="Generation"/> counts
-/// the runs, so handles of earlier ones can tell they are over.
+/// for the owner's next routine once the run has ended by itself without producing a value (a
+/// stopped run, or one that produced a value, is left to its holders); <see cref="Generation"/>
+/// counts the runs, so handles of earlier ones can tell they are over.
 /// </summary>
 internal sealed class RoutineRun(Behaviour? owner)
 {
