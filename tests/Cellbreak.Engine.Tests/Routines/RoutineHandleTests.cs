@@ -88,6 +88,17 @@ public class RoutineHandleTests
             Assert.False(stopped.IsRunning);
             Assert.Equal("done", produced.LastValue);
             Assert.False(produced.WasStopped);
+
+            // Kept in a field that may be empty, a routine is asked and stopped the same way.
+            Routine? kept = owner.Run(Frames(100));
+            Routine? none = null;
+            Assert.True(kept.IsRunning);
+            kept.Stop();
+            none.Stop();
+            Assert.False(kept.IsRunning);
+            Assert.True(kept.WasStopped);
+            Assert.False(none.IsRunning);
+            Assert.False(none.WasStopped);
         }
     }
 
