@@ -155,12 +155,17 @@ internal sealed class RoutineRunner(Runtime runtime)
 
     private void Step(RoutineRun r)
     {
+        if (r.IsScheduledCall)
+        {
+            StepCall(r);
+            return;
+        }
         while (r.IsRunning)
         {
             bool more;
             try
             {
-                more = Advance(r);
+                more = r.Body!.MoveNext();
             }
             catch (Exception e)
             {
@@ -176,50 +181,64 @@ internal sealed class RoutineRunner(Runtime runtime)
             {
                 return;
             }
-            Wait wait = r.Call is null ? r.Body!.Current : Wait.Seconds(r.CallDelay);
-            r.Current = wait;
-            r.YieldFrame = runtime.Clock.FrameCount;
-            switch (wait.Kind)
+            Wait wait = r.Body!.Current;
+            if (Yield(r, wait))
             {
-                case WaitKind.GameSeconds:
-                    r.ResumeAt = runtime.Clock.Time + wait.Duration;
-                    return;
-                case WaitKind.RealSeconds:
-                    r.ResumeAt = runtime.Clock.UnscaledTime + wait.Duration;
-                    return;
-                case WaitKind.Produced:
-                    r.LastValue = wait.Value;
-                    return;
-                case WaitKind.Routine:
-                    if (wait.Target.Current is not { IsRunning: true } target)
-                    {
-                        continue;
-                    }
-                    AddWaiter(target, r);
-                    return;
-                default:
-                    return;
+                return;
             }
         }
     }
 
-    /// <summary>
-    /// Runs the routine to its next wait; false when it has ended. A scheduled call first waits
-    /// its delay, then makes the call and ends.
-    /// </summary>
-    private static bool Advance(RoutineRun r)
+    /// <summary>Holds the routine at <paramref name="wait"/>; false when the wait is over already (a routine that has ended).</summary>
+    private bool Yield(RoutineRun r, Wait wait)
     {
-        if (r.Call is not { } call)
+        r.Current = wait;
+        r.YieldFrame = runtime.Clock.FrameCount;
+        switch (wait.Kind)
         {
-            return r.Body!.MoveNext();
+            case WaitKind.GameSeconds:
+                r.ResumeAt = runtime.Clock.Time + wait.Duration;
+                return true;
+            case WaitKind.RealSeconds:
+                r.ResumeAt = runtime.Clock.UnscaledTime + wait.Duration;
+                return true;
+            case WaitKind.Produced:
+                r.LastValue = wait.Value;
+                return true;
+            case WaitKind.Routine:
+                if (wait.Target.Current is not { IsRunning: true } target)
+                {
+                    return false;
+                }
+                AddWaiter(target, r);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>A scheduled call waits its delay, as a routine's first wait would, then makes the call and ends.</summary>
+    private void StepCall(RoutineRun r)
+    {
+        if (!r.IsRunning)
+        {
+            return;
         }
         if (!r.CallWaited)
         {
             r.CallWaited = true;
-            return true;
+            Yield(r, Wait.Seconds(r.CallDelay));
+            return;
         }
-        call();
-        return false;
+        try
+        {
+            r.Call!();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        End(r, resumeWaitersNow: true);
     }
 
     private static void AddWaiter(RoutineRun target, RoutineRun waiter)
