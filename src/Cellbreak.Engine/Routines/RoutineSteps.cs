@@ -19,6 +19,8 @@ public abstract class RoutineSteps : IEnumerator<Wait>
 
     private int step = Free;
     private bool guarded;
+    private bool stepping;
+    private int runsOver;
     private Wait current;
 
     /// <summary>True from <see cref="TryBegin"/> until the run is over.</summary>
@@ -48,7 +50,9 @@ public abstract class RoutineSteps : IEnumerator<Wait>
     /// <summary>Takes the body for a new run from its first step; false while it is still in use.</summary>
     public bool TryBegin()
     {
-        if (step != Free)
+        // Not while a step is under way either: a run stopped from within its own step is not
+        // over for that step's code, which must not find the body taken by a new run.
+        if (step != Free || stepping)
         {
             return false;
         }
@@ -65,19 +69,24 @@ public abstract class RoutineSteps : IEnumerator<Wait>
         {
             return false;
         }
-        bool over = true;
+        int run = runsOver;
+        bool waiting = false;
+        stepping = true;
         try
         {
-            if (Next(ref step, out current))
-            {
-                over = false;
-                return true;
-            }
-            return false;
+            waiting = Next(ref step, out current);
+            return waiting && runsOver == run;
         }
         finally
         {
-            if (over)
+            stepping = false;
+            if (runsOver != run)
+            {
+                // Stopped from within its own step: cleaned up then, and over for good.
+                step = Free;
+                current = default;
+            }
+            else if (!waiting)
             {
                 Finish();
             }
@@ -127,6 +136,7 @@ public abstract class RoutineSteps : IEnumerator<Wait>
             // Free only after the clean-up, so that nothing it starts can take the body mid-way.
             step = Free;
             current = default;
+            runsOver++;
         }
     }
 }

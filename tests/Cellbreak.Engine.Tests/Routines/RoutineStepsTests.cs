@@ -20,6 +20,7 @@ public class RoutineStepsTests
         public int GuardAt;
         public int ThrowAt = -1;
         public Func<bool> Logged = () => false;
+        public Action? DuringStep1;
 
         protected override bool Next(ref int step, out Wait wait)
         {
@@ -32,6 +33,10 @@ public class RoutineStepsTests
             if (step == ThrowAt)
             {
                 throw new InvalidOperationException("step broke");
+            }
+            if (step == 1)
+            {
+                DuringStep1?.Invoke();
             }
             return ++step < Steps;
         }
@@ -108,6 +113,33 @@ public class RoutineStepsTests
         host.Step(3);
         Assert.Equal(["step 0", "step 0", "step 1", "step 1", "step 2", "clean-up", "step 2", "clean-up"], journal);
 
+        Assert.Same(kept, RoutineSteps.Reuse(ref kept, journal, static j => new Script(j)));
+    }
+
+    [Fact]
+    public void A_run_stopped_from_within_its_own_step_is_cleaned_up_once_and_a_new_run_then_gets_a_body_of_its_own()
+    {
+        using var host = new HeadlessHost();
+        Recorder owner = null!;
+        host.Build(scene => owner = scene.Create("owner").AddComponent<Recorder>());
+        var journal = new List<string>();
+        Script? kept = null;
+        Script? again = null;
+        Routine first = default;
+        Script body = RoutineSteps.Reuse(ref kept, journal, static j => new Script(j));
+        body.DuringStep1 = () =>
+        {
+            first.Stop();
+            again = RoutineSteps.Reuse(ref kept, journal, static j => new Script(j));
+            owner.Run(again);
+        };
+        first = owner.Run(body);
+        host.Step(5);
+
+        Assert.NotSame(kept, again);
+        Assert.Equal(["step 0", "step 1", "clean-up", "step 0", "step 1", "step 2", "clean-up"], journal);
+        Assert.False(first.IsRunning);
+        Assert.False(kept!.InUse);
         Assert.Same(kept, RoutineSteps.Reuse(ref kept, journal, static j => new Script(j)));
     }
 }
