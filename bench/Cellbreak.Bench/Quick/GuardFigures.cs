@@ -65,8 +65,9 @@ public static class GuardFigures
             {
                 Frame();
             }
-            var warm = Stopwatch.StartNew();
-            while (warm.ElapsedMilliseconds < 1500)
+            // Then a second and a half of frames for the runtime to settle its compiled code, counted
+            // in frames rather than timed, so that every run measures the same fight.
+            for (int i = 0; i < 1500; i++)
             {
                 Frame();
             }
