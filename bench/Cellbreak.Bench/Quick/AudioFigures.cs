@@ -11,7 +11,9 @@ namespace Cellbreak.Bench.Quick;
 /// </summary>
 public static class AudioFigures
 {
-    private const int WarmFrames = 1500;
+    // Long enough for more gunshots than the history keeps, after which every sound reuses the
+    // record of one that has ended and left it.
+    private const int WarmFrames = 3000;
     private const int TimedFrames = 3000;
 
     /// <summary>Game-thread time, allocation and mixing time.</summary>

@@ -11,7 +11,9 @@ namespace Cellbreak.Bench.Quick;
 /// The guards' budget: a whole frame of the arena crowded to 40 guards of every kind (half of
 /// them fighting) around a player who walks a circle and cannot die, timed per frame in steady
 /// state (after the fights have started and the runtime has warmed up), with the managed bytes
-/// allocated per frame.
+/// allocated per frame. Guards kill each other and waves send more, so the bytes are given over
+/// all frames and over the frames of steady play alone: those in which no guard died and no
+/// object was made or removed (a death makes drops and a rag doll, a wave spawns whole guards).
 /// </summary>
 public static class GuardFigures
 {
@@ -23,12 +25,18 @@ public static class GuardFigures
     public static IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         using var arena = new CrowdedArena(Guards);
-        (double p50, double p99, double bytes) = arena.Measure(Frames);
-        yield return ($"{Guards} guards frame p50", p50, "ms");
-        yield return ($"{Guards} guards frame p99", p99, "ms");
-        yield return ("allocated per frame", bytes, "B");
+        Measurement m = arena.Measure(Frames);
+        yield return ($"{Guards} guards frame p50", m.P50, "ms");
+        yield return ($"{Guards} guards frame p99", m.P99, "ms");
+        yield return ("allocated per frame", m.Bytes / (double)Frames, "B");
+        yield return ("allocated per frame of steady play (no death, spawn or removal)", m.SteadyBytes / (double)(Frames - m.EventFrames), "B");
+        yield return ("frames with a death, spawn or removal", m.EventFrames, "frames");
+        yield return ("allocated per frame with a death, spawn or removal", m.EventFrames == 0 ? 0 : (m.Bytes - m.SteadyBytes) / (double)m.EventFrames, "B");
         yield return ($"{Guards} guards engaged at the end", arena.Engaged(), "guards");
     }
+
+    /// <summary>Frame times and managed bytes of a measured run.</summary>
+    internal readonly record struct Measurement(double P50, double P99, long Bytes, long SteadyBytes, int EventFrames);
 
     /// <summary>The arena with its crowd and a player stand-in, warmed up into steady fighting.</summary>
     internal sealed class CrowdedArena : IDisposable
@@ -57,33 +65,75 @@ public static class GuardFigures
             {
                 Frame();
             }
-            var warm = Stopwatch.StartNew();
-            while (warm.ElapsedMilliseconds < 1500)
+            // Then a second and a half of frames for the runtime to settle its compiled code, counted
+            // in frames rather than timed, so that every run measures the same fight.
+            for (int i = 0; i < 1500; i++)
             {
                 Frame();
             }
         }
 
-        /// <summary>Median and 99th percentile milliseconds per frame, and bytes allocated per frame.</summary>
-        public (double P50, double P99, double Bytes) Measure(int frames)
+        /// <summary>
+        /// Median and 99th percentile milliseconds per frame, and the bytes allocated: in all, and in
+        /// the frames in which no guard died and the number of objects stayed the same.
+        /// </summary>
+        public Measurement Measure(int frames)
         {
             var times = new double[frames];
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = 0;
+            long steadyBytes = 0;
+            int eventFrames = 0;
+            List<INpcBrain> alive = NpcRegistry.Instance!.brains;
             for (int i = 0; i < frames; i++)
             {
+                int objects = CountObjects();
+                int brainsBefore = alive.Count;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 Frame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += allocated;
+                if (objects == CountObjects() && brainsBefore == alive.Count)
+                {
+                    steadyBytes += allocated;
+                }
+                else
+                {
+                    eventFrames++;
+                }
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times);
-            return (times[frames / 2], times[(int)(frames * 0.99)], (double)allocated / frames);
+            return new Measurement(times[frames / 2], times[(int)(frames * 0.99)], bytes, steadyBytes, eventFrames);
         }
 
         /// <summary>Guards that are alive and have a target they see or heard.</summary>
         public int Engaged() => brains.Count(b => b.Exists() && b.Enabled && b.target is not null && (b.targetVisible || b.heardPlayer || b.heardTarget));
 
         public void Dispose() => host.Dispose();
+
+        // Walked by index, so that counting between frames allocates nothing.
+        private int CountObjects()
+        {
+            IReadOnlyList<SceneObject> roots = host.Runtime.Scene.Roots;
+            int n = 0;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                n += CountTree(roots[i].Transform);
+            }
+            return n;
+        }
+
+        private static int CountTree(Transform t)
+        {
+            int n = 1;
+            IReadOnlyList<Transform> children = t.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                n += CountTree(children[i]);
+            }
+            return n;
+        }
 
         private void Frame()
         {

@@ -23,6 +23,8 @@ public sealed class AudioSource : Behaviour
     private float volume = 1;
     private float pitch = 1;
     private PlayingSound? main;
+    // The id tells the sound started by Play from a later sound on the same reused record.
+    private long mainId;
 
     /// <summary>The clip <see cref="Play"/> plays.</summary>
     public AudioClip? Clip { get; set; }
@@ -75,10 +77,12 @@ public sealed class AudioSource : Behaviour
     public bool BypassReverbZones { get; set; }
 
     /// <summary>True while the clip started by <see cref="Play"/> is playing (one-shots do not count).</summary>
-    public bool IsPlaying => main is { IsPlaying: true };
+    public bool IsPlaying => Main is not null;
 
     /// <summary>Seconds into the clip started by <see cref="Play"/>; 0 when it is not playing.</summary>
-    public float Time => main is { IsPlaying: true } ? main.Time : 0;
+    public float Time => Main?.Time ?? 0;
+
+    private PlayingSound? Main => main is { IsPlaying: true } m && m.Id == mainId ? m : null;
 
     private AudioWorld World => (SceneObject.Runtime ?? Runtime.Current).Module<AudioWorld>();
 
@@ -91,6 +95,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
         main = World.Start(this, Clip, Loop, 1, oneShot: false);
+        mainId = main.Id;
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever plays, at the source volume times <paramref name="volumeScale"/>.</summary>
@@ -133,11 +138,11 @@ public sealed class AudioSource : Behaviour
 
     private void StopMain()
     {
-        if (main is not null)
+        if (Main is { } playing)
         {
-            World.Stop(main);
-            main = null;
+            World.Stop(playing);
         }
+        main = null;
     }
 }
 

@@ -13,6 +13,8 @@ public sealed class AudioWorld : RuntimeModule
     private readonly List<PlayingSound> playing = [];
     private readonly List<AudioListener> listeners = [];
     private long nextId;
+    // Records of sounds that ended and left the history, for the next sounds played.
+    private PlayingSound? spare;
 
     /// <summary>After navigation and animation, so sources have moved to where they are this frame.</summary>
     public override int Order => 500;
@@ -20,9 +22,12 @@ public sealed class AudioWorld : RuntimeModule
     /// <summary>The sounds playing now, oldest first.</summary>
     public IReadOnlyList<PlayingSound> Playing => playing;
 
-    /// <summary>Every sound started since the app began, oldest first (kept for tests and the showcase; capped at 256).</summary>
+    /// <summary>The last sounds started (at most <see cref="HistoryLength"/>), oldest first, kept for tests and the showcase.</summary>
     public IReadOnlyList<PlayingSound> History => history;
     private readonly List<PlayingSound> history = [];
+
+    /// <summary>How many of the last sounds started <see cref="History"/> keeps.</summary>
+    public const int HistoryLength = 256;
 
     /// <summary>The sounds of <paramref name="clip"/> playing now.</summary>
     public IEnumerable<PlayingSound> PlayingClip(AudioClip clip) => playing.Where(p => ReferenceEquals(p.Clip, clip));
@@ -46,20 +51,19 @@ public sealed class AudioWorld : RuntimeModule
     /// <summary>Plays <paramref name="clip"/> once, heard the same everywhere (menu clicks, jingles).</summary>
     public PlayingSound PlayUi(AudioClip clip, float volume = 1)
     {
-        var sound = new PlayingSound(++nextId, null, clip, false, 1, true, Runtime.Clock.FrameCount) { FixedVolume = GameMath.Clamp01(volume) };
+        PlayingSound sound = Rent(null, clip, false, 1, true);
+        sound.FixedVolume = GameMath.Clamp01(volume);
         return Add(sound);
     }
 
     /// <summary>Plays <paramref name="clip"/> once at a world point, fading linearly to silence at <paramref name="maxDistance"/>.</summary>
     public PlayingSound PlayAt(AudioClip clip, Vector3 position, float volume = 1, float maxDistance = 30)
     {
-        var sound = new PlayingSound(++nextId, null, clip, false, 1, true, Runtime.Clock.FrameCount)
-        {
-            FixedVolume = GameMath.Clamp01(volume),
-            FixedMaxDistance = MathF.Max(0.01f, maxDistance),
-            Placed = true,
-            Position = position,
-        };
+        PlayingSound sound = Rent(null, clip, false, 1, true);
+        sound.FixedVolume = GameMath.Clamp01(volume);
+        sound.FixedMaxDistance = MathF.Max(0.01f, maxDistance);
+        sound.Placed = true;
+        sound.Position = position;
         return Add(sound);
     }
 
@@ -68,19 +72,22 @@ public sealed class AudioWorld : RuntimeModule
     {
         Transform? listener = ListenerTransform;
         float global = Runtime.Services.Volume;
-        foreach (PlayingSound sound in playing)
+        for (int i = 0; i < playing.Count; i++)
         {
-            Hear(sound, listener, global);
+            Hear(playing[i], listener, global);
         }
     }
 
     internal PlayingSound Start(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot) =>
-        Add(new PlayingSound(++nextId, source, clip, loop, volumeScale, oneShot, Runtime.Clock.FrameCount));
+        Add(Rent(source, clip, loop, volumeScale, oneShot));
 
     internal void Stop(PlayingSound sound)
     {
-        sound.IsPlaying = false;
-        playing.Remove(sound);
+        // Only a sound still listed is stopped: a record that ended may already play a later sound.
+        if (playing.Remove(sound))
+        {
+            Ended(sound);
+        }
     }
 
     internal void StopAll(AudioSource source)
@@ -89,8 +96,9 @@ public sealed class AudioWorld : RuntimeModule
         {
             if (ReferenceEquals(playing[i].Source, source))
             {
-                playing[i].IsPlaying = false;
+                PlayingSound sound = playing[i];
                 playing.RemoveAt(i);
+                Ended(sound);
             }
         }
     }
@@ -122,9 +130,9 @@ public sealed class AudioWorld : RuntimeModule
                 else
                 {
                     sound.Time = length;
-                    sound.IsPlaying = false;
                     playing.RemoveAt(i);
                     sound.Source?.MainEnded(sound);
+                    Ended(sound);
                     continue;
                 }
             }
@@ -141,8 +149,9 @@ public sealed class AudioWorld : RuntimeModule
         {
             if (playing[i].Source is { } s && s.IsDestroyed)
             {
-                playing[i].IsPlaying = false;
+                PlayingSound sound = playing[i];
                 playing.RemoveAt(i);
+                Ended(sound);
             }
         }
     }
@@ -150,16 +159,55 @@ public sealed class AudioWorld : RuntimeModule
     /// <inheritdoc/>
     protected internal override void Shutdown() => playing.Clear();
 
+    private PlayingSound Rent(AudioSource? source, AudioClip clip, bool loop, float volumeScale, bool oneShot)
+    {
+        PlayingSound? sound = spare;
+        if (sound is null)
+        {
+            sound = new PlayingSound();
+        }
+        else
+        {
+            spare = sound.NextSpare;
+        }
+        sound.Begin(++nextId, source, clip, loop, volumeScale, oneShot, Runtime.Clock.FrameCount);
+        return sound;
+    }
+
     private PlayingSound Add(PlayingSound sound)
     {
         playing.Add(sound);
-        if (history.Count == 256)
+        if (history.Count == HistoryLength)
         {
+            PlayingSound oldest = history[0];
             history.RemoveAt(0);
+            oldest.InHistory = false;
+            if (!oldest.IsPlaying)
+            {
+                Spare(oldest);
+            }
         }
         history.Add(sound);
+        sound.InHistory = true;
         Hear(sound, ListenerTransform, Runtime.Services.Volume);
         return sound;
+    }
+
+    /// <summary>A sound has left the playing list: it stays readable while the history lists it.</summary>
+    private void Ended(PlayingSound sound)
+    {
+        sound.IsPlaying = false;
+        if (!sound.InHistory)
+        {
+            Spare(sound);
+        }
+    }
+
+    private void Spare(PlayingSound sound)
+    {
+        sound.Forget();
+        sound.NextSpare = spare;
+        spare = sound;
     }
 
     private static void Hear(PlayingSound sound, Transform? listener, float global)

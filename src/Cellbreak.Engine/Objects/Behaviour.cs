@@ -7,7 +7,9 @@ namespace Cellbreak.Engine;
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
-    internal List<Routine>? routines;
+    internal List<RoutineRun>? routines;
+    // Bookkeeping of ended routines, reused by the next ones started (see RoutineRunner).
+    internal RoutineRun? spareRuns;
     internal readonly int[] dispatchSlots = [-1, -1, -1];
 
     /// <summary>
@@ -93,9 +95,9 @@ public abstract class Behaviour : Component
     /// <summary>Stops a routine started by this behaviour; a null or finished one is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null && ReferenceEquals(routine.Owner, this))
+        if (routine is { } r && ReferenceEquals(r.Owner, this))
         {
-            routine.Stop();
+            r.Stop();
         }
     }
 
@@ -106,11 +108,11 @@ public abstract class Behaviour : Component
         {
             return;
         }
-        foreach (Routine r in routines.ToArray())
+        foreach (RoutineRun r in routines.ToArray())
         {
             if (!r.IsScheduledCall)
             {
-                r.Stop();
+                Stop(r);
             }
         }
     }
@@ -134,11 +136,11 @@ public abstract class Behaviour : Component
         {
             return;
         }
-        foreach (Routine r in routines.ToArray())
+        foreach (RoutineRun r in routines.ToArray())
         {
             if (r.IsScheduledCall)
             {
-                r.Stop();
+                Stop(r);
             }
         }
     }
@@ -162,9 +164,17 @@ public abstract class Behaviour : Component
         {
             return;
         }
-        foreach (Routine r in routines.ToArray())
+        foreach (RoutineRun r in routines.ToArray())
         {
-            r.Stop();
+            Stop(r);
+        }
+    }
+
+    private static void Stop(RoutineRun r)
+    {
+        if (r.IsRunning)
+        {
+            r.Runner?.Stop(r);
         }
     }
 }

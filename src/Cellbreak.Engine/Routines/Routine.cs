@@ -1,47 +1,97 @@
 namespace Cellbreak.Engine;
 
-/// <summary>Handle of a running timed routine or scheduled call: lets its owner stop it and others wait for it.</summary>
-public sealed class Routine
+/// <summary>
+/// Handle of a running timed routine or scheduled call: lets its owner stop it and others wait
+/// for it. A small value; copies refer to the same run. The engine reuses the bookkeeping of a
+/// run that ended by itself for later routines of the same owner, so that starting routines
+/// allocates nothing once a behaviour has run a few; a handle whose run is over reads as
+/// finished for good, whatever its bookkeeping does next.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal IEnumerator<Wait>? Body;
-    internal Wait Current;
-    internal int YieldFrame;
-    internal double ResumeAt;
-    internal List<Routine>? Waiters;
-    internal RoutineRunner? Runner;
+    internal readonly RoutineRun? Run;
+    internal readonly int Generation;
 
-    internal Routine(Behaviour? owner, IEnumerator<Wait>? body, bool isScheduledCall)
+    internal Routine(RoutineRun run, int generation)
     {
-        Owner = owner;
-        Body = body;
-        IsScheduledCall = isScheduledCall;
+        Run = run;
+        Generation = generation;
     }
 
     /// <summary>A routine that has already ended, returned when nothing could be started.</summary>
-    public static Routine Finished { get; } = new(null, null, false) { IsRunning = false };
+    public static Routine Finished => default;
 
-    /// <summary>The behaviour that started it (null for the runtime's own delayed work).</summary>
-    public Behaviour? Owner { get; }
+    /// <summary>The behaviour that started it (null for the runtime's own delayed work and for <see cref="Finished"/>).</summary>
+    public Behaviour? Owner => Run?.Owner;
 
     /// <summary>True until the routine ends or is stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning => Current is { IsRunning: true };
 
     /// <summary>True when the routine was stopped rather than ending by itself.</summary>
-    public bool WasStopped { get; internal set; }
+    // A stopped run's bookkeeping is never reused, so a handle that no longer matches it ended by itself.
+    public bool WasStopped => Current is { WasStopped: true };
 
     /// <summary>The last value the routine produced with <see cref="Wait.Produce"/>.</summary>
-    public object? LastValue { get; internal set; }
+    // Likewise, a run that produced a value keeps its bookkeeping.
+    public object? LastValue => Current?.LastValue;
 
-    internal bool IsScheduledCall { get; }
+    /// <summary>The run's bookkeeping while it still belongs to this handle's run.</summary>
+    internal RoutineRun? Current => Run is { } run && run.Generation == Generation ? run : null;
 
     /// <summary>Stops the routine; routines waiting for it resume on the next frame.</summary>
     public void Stop()
     {
-        if (IsRunning)
+        if (Current is { IsRunning: true } run)
         {
-            Runner?.Stop(this);
+            run.Runner?.Stop(run);
         }
     }
+
+    /// <inheritdoc/>
+    public bool Equals(Routine other) => ReferenceEquals(Run, other.Run) && Generation == other.Generation;
+
+    /// <inheritdoc/>
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    /// <inheritdoc/>
+    public override int GetHashCode() => HashCode.Combine(Run, Generation);
+
+    /// <summary>True when both handles refer to the same run.</summary>
+    public static bool operator ==(Routine left, Routine right) => left.Equals(right);
+
+    /// <summary>True when the handles refer to different runs.</summary>
+    public static bool operator !=(Routine left, Routine right) => !left.Equals(right);
+}
+
+/// <summary>
+/// The bookkeeping of one run of a timed routine or scheduled call. Kept by its owner and reused
+/// for the owner's next routine once the run has ended by itself without producing a value (a
+/// stopped run, or one that produced a value, is left to its holders); <see cref="Generation"/>
+/// counts the runs, so handles of earlier ones can tell they are over.
+/// </summary>
+internal sealed class RoutineRun(Behaviour? owner)
+{
+    public readonly Behaviour? Owner = owner;
+    public int Generation;
+    public IEnumerator<Wait>? Body;
+    /// <summary>A scheduled call's action; such a run has no body.</summary>
+    public Action? Call;
+    public float CallDelay;
+    /// <summary>A scheduled call has waited its delay.</summary>
+    public bool CallWaited;
+    public Wait Current;
+    public int YieldFrame;
+    public double ResumeAt;
+    public bool IsRunning;
+    public bool WasStopped;
+    public bool IsScheduledCall;
+    public object? LastValue;
+    /// <summary>Place in the runner's list of active runs, or -1.</summary>
+    public int ActiveIndex = -1;
+    public RoutineRun? Waiter;
+    public List<RoutineRun>? MoreWaiters;
+    public RoutineRun? NextSpare;
+    public RoutineRunner? Runner;
 }
 
 /// <summary>

@@ -4,34 +4,39 @@ namespace Cellbreak.Engine;
 /// Resumes timed routines and scheduled calls, in the order they were started, once per frame
 /// (see the frame order in <see cref="Runtime.Frame"/>). A routine yielded in a frame is never
 /// resumed in that same frame; a routine waiting for another resumes the moment that one ends.
+/// The bookkeeping of a run that ended by itself goes back to its owner for the next start, so
+/// guards that start their shots and turns many times a minute allocate no handles; a run that
+/// was stopped or produced a value keeps its bookkeeping, for holders that still read it.
 /// </summary>
 internal sealed class RoutineRunner(Runtime runtime)
 {
-    private readonly List<Routine?> active = [];
+    private readonly List<RoutineRun?> active = [];
     private int holes;
+    // Spare bookkeeping for the runtime's own delayed work, which has no owner to keep it.
+    private RoutineRun? spare;
 
     internal int RunningCount => active.Count - holes;
 
     public Routine Start(Behaviour? owner, IEnumerator<Wait> body)
     {
-        var routine = new Routine(owner, body, isScheduledCall: false) { Runner = this };
-        Register(routine);
-        Step(routine);
-        return routine;
+        RoutineRun run = Take(owner);
+        run.Body = body;
+        return Begin(run);
     }
 
     public Routine Schedule(Behaviour? owner, Action call, float delaySeconds)
     {
-        var routine = new Routine(owner, ScheduledCall(call, delaySeconds), isScheduledCall: true) { Runner = this };
-        Register(routine);
-        Step(routine);
-        return routine;
+        RoutineRun run = Take(owner);
+        run.Call = call;
+        run.CallDelay = delaySeconds;
+        run.IsScheduledCall = true;
+        return Begin(run);
     }
 
-    public void Stop(Routine routine)
+    public void Stop(RoutineRun run)
     {
-        routine.WasStopped = true;
-        End(routine, resumeWaitersNow: false);
+        run.WasStopped = true;
+        End(run, resumeWaitersNow: false);
     }
 
     /// <summary>Resumes every routine whose wait is over.</summary>
@@ -43,7 +48,7 @@ internal sealed class RoutineRunner(Runtime runtime)
         double realNow = runtime.Clock.UnscaledTime;
         for (int i = 0; i < count; i++)
         {
-            Routine? r = active[i];
+            RoutineRun? r = active[i];
             if (r is null || !r.IsRunning || r.YieldFrame >= frame)
             {
                 continue;
@@ -58,7 +63,7 @@ internal sealed class RoutineRunner(Runtime runtime)
                     due = realNow >= r.ResumeAt;
                     break;
                 case WaitKind.Routine:
-                    due = r.Current.Target is not { IsRunning: true };
+                    due = !r.Current.Target.IsRunning;
                     break;
                 case WaitKind.Condition:
                     due = Check(r);
@@ -77,7 +82,7 @@ internal sealed class RoutineRunner(Runtime runtime)
 
     public void StopAll()
     {
-        foreach (Routine? r in active.ToArray())
+        foreach (RoutineRun? r in active.ToArray())
         {
             if (r is { IsRunning: true })
             {
@@ -89,16 +94,52 @@ internal sealed class RoutineRunner(Runtime runtime)
         holes = 0;
     }
 
-    private void Register(Routine routine)
+    private RoutineRun Take(Behaviour? owner)
     {
-        active.Add(routine);
-        if (routine.Owner is Behaviour owner)
+        RoutineRun? run = owner is null ? spare : owner.spareRuns;
+        if (run is null)
         {
-            (owner.routines ??= []).Add(routine);
+            run = new RoutineRun(owner);
         }
+        else
+        {
+            if (owner is null)
+            {
+                spare = run.NextSpare;
+            }
+            else
+            {
+                owner.spareRuns = run.NextSpare;
+            }
+            run.NextSpare = null;
+            // Handles of the earlier run no longer match and read as finished.
+            run.Generation++;
+            run.Current = default;
+            run.YieldFrame = 0;
+            run.ResumeAt = 0;
+            run.CallDelay = 0;
+            run.IsScheduledCall = false;
+            run.CallWaited = false;
+        }
+        run.IsRunning = true;
+        run.Runner = this;
+        return run;
     }
 
-    private bool Check(Routine r)
+    private Routine Begin(RoutineRun run)
+    {
+        var handle = new Routine(run, run.Generation);
+        run.ActiveIndex = active.Count;
+        active.Add(run);
+        if (run.Owner is Behaviour owner)
+        {
+            (owner.routines ??= []).Add(run);
+        }
+        Step(run);
+        return handle;
+    }
+
+    private bool Check(RoutineRun r)
     {
         try
         {
@@ -112,8 +153,13 @@ internal sealed class RoutineRunner(Runtime runtime)
         }
     }
 
-    private void Step(Routine r)
+    private void Step(RoutineRun r)
     {
+        if (r.IsScheduledCall)
+        {
+            StepCall(r);
+            return;
+        }
         while (r.IsRunning)
         {
             bool more;
@@ -136,33 +182,79 @@ internal sealed class RoutineRunner(Runtime runtime)
                 return;
             }
             Wait wait = r.Body!.Current;
-            r.Current = wait;
-            r.YieldFrame = runtime.Clock.FrameCount;
-            switch (wait.Kind)
+            if (Yield(r, wait))
             {
-                case WaitKind.GameSeconds:
-                    r.ResumeAt = runtime.Clock.Time + wait.Duration;
-                    return;
-                case WaitKind.RealSeconds:
-                    r.ResumeAt = runtime.Clock.UnscaledTime + wait.Duration;
-                    return;
-                case WaitKind.Produced:
-                    r.LastValue = wait.Value;
-                    return;
-                case WaitKind.Routine:
-                    if (wait.Target is not { IsRunning: true })
-                    {
-                        continue;
-                    }
-                    (wait.Target.Waiters ??= []).Add(r);
-                    return;
-                default:
-                    return;
+                return;
             }
         }
     }
 
-    private void End(Routine r, bool resumeWaitersNow)
+    /// <summary>Holds the routine at <paramref name="wait"/>; false when the wait is over already (a routine that has ended).</summary>
+    private bool Yield(RoutineRun r, Wait wait)
+    {
+        r.Current = wait;
+        r.YieldFrame = runtime.Clock.FrameCount;
+        switch (wait.Kind)
+        {
+            case WaitKind.GameSeconds:
+                r.ResumeAt = runtime.Clock.Time + wait.Duration;
+                return true;
+            case WaitKind.RealSeconds:
+                r.ResumeAt = runtime.Clock.UnscaledTime + wait.Duration;
+                return true;
+            case WaitKind.Produced:
+                r.LastValue = wait.Value;
+                return true;
+            case WaitKind.Routine:
+                if (wait.Target.Current is not { IsRunning: true } target)
+                {
+                    return false;
+                }
+                AddWaiter(target, r);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>A scheduled call waits its delay, as a routine's first wait would, then makes the call and ends.</summary>
+    private void StepCall(RoutineRun r)
+    {
+        if (!r.IsRunning)
+        {
+            return;
+        }
+        if (!r.CallWaited)
+        {
+            r.CallWaited = true;
+            Yield(r, Wait.Seconds(r.CallDelay));
+            return;
+        }
+        try
+        {
+            r.Call!();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        End(r, resumeWaitersNow: true);
+    }
+
+    private static void AddWaiter(RoutineRun target, RoutineRun waiter)
+    {
+        // Nearly every routine has one waiter at most: its caller.
+        if (target.Waiter is null)
+        {
+            target.Waiter = waiter;
+        }
+        else
+        {
+            (target.MoreWaiters ??= []).Add(waiter);
+        }
+    }
+
+    private void End(RoutineRun r, bool resumeWaitersNow)
     {
         if (!r.IsRunning)
         {
@@ -171,10 +263,11 @@ internal sealed class RoutineRunner(Runtime runtime)
         r.IsRunning = false;
         IEnumerator<Wait>? body = r.Body;
         r.Body = null;
-        int index = active.IndexOf(r);
-        if (index >= 0)
+        r.Call = null;
+        if (r.ActiveIndex >= 0)
         {
-            active[index] = null;
+            active[r.ActiveIndex] = null;
+            r.ActiveIndex = -1;
             holes++;
         }
         r.Owner?.routines?.Remove(r);
@@ -186,27 +279,59 @@ internal sealed class RoutineRunner(Runtime runtime)
         {
             Log.Exception(e);
         }
-        if (r.Waiters is not { Count: > 0 } waiters)
+        RoutineRun? first = r.Waiter;
+        List<RoutineRun>? more = r.MoreWaiters;
+        r.Waiter = null;
+        r.MoreWaiters = null;
+        var ended = new Routine(r, r.Generation);
+        if (first is not null)
+        {
+            Release(first, ended, resumeWaitersNow);
+        }
+        if (more is not null)
+        {
+            foreach (RoutineRun waiter in more)
+            {
+                Release(waiter, ended, resumeWaitersNow);
+            }
+        }
+        if (!r.WasStopped && r.LastValue is null)
+        {
+            Recycle(r);
+        }
+    }
+
+    private void Release(RoutineRun waiter, Routine ended, bool resumeWaitersNow)
+    {
+        if (!waiter.IsRunning || waiter.Current.Kind != WaitKind.Routine || waiter.Current.Target != ended)
         {
             return;
         }
-        r.Waiters = null;
-        foreach (Routine waiter in waiters)
+        if (resumeWaitersNow)
         {
-            if (!waiter.IsRunning || !ReferenceEquals(waiter.Current.Target, r))
-            {
-                continue;
-            }
-            if (resumeWaitersNow)
-            {
-                Step(waiter);
-            }
-            else
-            {
-                // A stopped routine releases its waiters on the next frame, as if it had ended then.
-                waiter.Current = Wait.NextFrame;
-                waiter.YieldFrame = runtime.Clock.FrameCount;
-            }
+            Step(waiter);
+        }
+        else
+        {
+            // A stopped routine releases its waiters on the next frame, as if it had ended then.
+            waiter.Current = Wait.NextFrame;
+            waiter.YieldFrame = runtime.Clock.FrameCount;
+        }
+    }
+
+    private void Recycle(RoutineRun r)
+    {
+        r.Current = default;
+        r.Runner = null;
+        if (r.Owner is null)
+        {
+            r.NextSpare = spare;
+            spare = r;
+        }
+        else if (!r.Owner.IsDestroyed)
+        {
+            r.NextSpare = r.Owner.spareRuns;
+            r.Owner.spareRuns = r;
         }
     }
 
@@ -216,13 +341,18 @@ internal sealed class RoutineRunner(Runtime runtime)
         {
             return;
         }
-        active.RemoveAll(r => r is null);
+        int write = 0;
+        for (int read = 0; read < active.Count; read++)
+        {
+            RoutineRun? r = active[read];
+            if (r is null)
+            {
+                continue;
+            }
+            r.ActiveIndex = write;
+            active[write++] = r;
+        }
+        active.RemoveRange(write, active.Count - write);
         holes = 0;
-    }
-
-    private static IEnumerator<Wait> ScheduledCall(Action call, float delaySeconds)
-    {
-        yield return Wait.Seconds(delaySeconds);
-        call();
     }
 }

@@ -9,18 +9,24 @@ public readonly struct Wait
 {
     internal readonly WaitKind Kind;
     internal readonly float Duration;
-    internal readonly Routine? Target;
-    internal readonly Func<bool>? Condition;
-    internal readonly object? Value;
+    // One slot for whichever reference the kind needs (the awaited run, the condition or the
+    // produced value), with the awaited run's generation beside it: waits are copied at every yield.
+    private readonly int generation;
+    private readonly object? payload;
 
-    private Wait(WaitKind kind, float duration = 0, Routine? target = null, Func<bool>? condition = null, object? value = null)
+    private Wait(WaitKind kind, float duration = 0, object? payload = null, int generation = 0)
     {
         Kind = kind;
         Duration = duration;
-        Target = target;
-        Condition = condition;
-        Value = value;
+        this.payload = payload;
+        this.generation = generation;
     }
+
+    internal Routine Target => Kind == WaitKind.Routine && payload is RoutineRun run ? new Routine(run, generation) : default;
+
+    internal Func<bool>? Condition => Kind == WaitKind.Condition ? (Func<bool>?)payload : null;
+
+    internal object? Value => Kind == WaitKind.Produced ? payload : null;
 
     /// <summary>Resume on the next frame.</summary>
     public static Wait NextFrame => default;
@@ -32,13 +38,13 @@ public readonly struct Wait
     public static Wait RealSeconds(float seconds) => seconds > 0 ? new Wait(WaitKind.RealSeconds, seconds) : default;
 
     /// <summary>Resume as soon as <paramref name="routine"/> has ended (or been stopped); at once if it already has.</summary>
-    public static Wait For(Routine routine) => new(WaitKind.Routine, target: routine);
+    public static Wait For(Routine routine) => new(WaitKind.Routine, payload: routine.Run, generation: routine.Generation);
 
     /// <summary>Resume on the first frame, from the next one on, at which <paramref name="condition"/> holds.</summary>
-    public static Wait Until(Func<bool> condition) => new(WaitKind.Condition, condition: condition);
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Condition, payload: condition);
 
     /// <summary>Records <paramref name="value"/> as the routine's last produced value and resumes on the next frame.</summary>
-    public static Wait Produce(object? value) => new(WaitKind.Produced, value: value);
+    public static Wait Produce(object? value) => new(WaitKind.Produced, payload: value);
 }
 
 internal enum WaitKind : byte

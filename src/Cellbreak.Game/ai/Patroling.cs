@@ -62,13 +62,42 @@ public sealed class Patroling : Behaviour
     }
 
     /// <summary>Waits <paramref name="waitTime"/> seconds, then walks to the point.</summary>
-    public IEnumerator<Wait> IdleTime(Transform? targetToMove, float waitTime)
+    public IEnumerator<Wait> IdleTime(Transform? targetToMove, float waitTime) =>
+        RoutineSteps.Reuse(ref idleSteps, this, static walker => new IdleSteps(walker)).Toward(targetToMove, waitTime);
+
+    private IdleSteps? idleSteps;
+
+    /// <summary>The steps of <see cref="IdleTime"/>, kept and run again at every idle along the round.</summary>
+    private sealed class IdleSteps(Patroling walker) : RoutineSteps
     {
-        yield return Wait.Seconds(waitTime);
-        if (targetToMove.Exists())
+        private Transform? targetToMove;
+        private float waitTime;
+
+        public IdleSteps Toward(Transform? point, float seconds)
         {
-            meshAgent?.SetDestination(targetToMove.Position);
+            targetToMove = point;
+            waitTime = seconds;
+            return this;
         }
-        animator?.SetTrigger("Walk");
+
+        protected override bool Next(ref int step, out Wait wait)
+        {
+            wait = default;
+            if (step == 0)
+            {
+                // The idle.
+                wait = Wait.Seconds(waitTime);
+                step = 1;
+                return true;
+            }
+            // Then on to the point.
+            if (targetToMove.Exists())
+            {
+                walker.meshAgent?.SetDestination(targetToMove.Position);
+            }
+            walker.animator?.SetTrigger("Walk");
+            targetToMove = null;
+            return false;
+        }
     }
 }

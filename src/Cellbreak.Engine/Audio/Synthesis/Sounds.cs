@@ -208,7 +208,8 @@ public static class Sounds
         GuardLaugh, DeathGrunt,
     ];
 
-    private static AudioClip Cached(string name, Func<float[]> make) => cache.GetOrAdd(name, n => new AudioClip(n, make(), Rate));
+    // The factory takes its maker as an argument, so that reading a clip that is made already allocates nothing.
+    private static AudioClip Cached(string name, Func<float[]> make) => cache.GetOrAdd(name, static (n, maker) => new AudioClip(n, maker(), Rate), make);
 
     private static float[] Gunshot(int seed, float crackCut, float body, float decay, float tail, float length)
     {
