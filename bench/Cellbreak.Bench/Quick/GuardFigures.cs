@@ -135,7 +135,10 @@ public static class GuardFigures
             return n;
         }
 
-        private void Frame()
+        /// <summary>The guards of the arena, made ones included once they exist.</summary>
+        public IReadOnlyList<AI> Brains => brains;
+
+        internal void Frame()
         {
             // The player walks a 6 m circle in the middle of the yard, so guards keep turning and moving.
             angle += Delta * 0.25f;
