@@ -6,7 +6,8 @@ namespace Cellbreak.Game;
 /// <summary>
 /// Over the player's bullets, through the character kit's shooter manager: each bullet's damage is
 /// multiplied by (selected character index + 1) before it flies, so the dearer characters hit
-/// harder: character 0 deals a gun's base damage, character 3 four times as much.
+/// harder: character 0 deals a gun's base damage, character 3 four times as much. A bullet that
+/// hits a security camera then takes its damage off the camera as well.
 /// </summary>
 public sealed class ProjectileAdaptation : Behaviour
 {
@@ -17,10 +18,13 @@ public sealed class ProjectileAdaptation : Behaviour
     protected override void OnCreate()
     {
         shooterManager ??= GetComponent<WeaponHandler>();
-        // Security cameras will take their share of a hit through the manager's bullet-hit hook.
         shooterManager?.OnBulletLaunched.AddListener(ScaleDamage);
+        shooterManager?.OnBulletHit.AddListener(DamageCamera);
     }
 
     /// <summary>Multiplies the bullet's damage by the stored character index + 1.</summary>
     public static void ScaleDamage(Bullet bullet) => bullet.damage *= ProgressPrefsHandler.CurrentSelectedCharacter + 1;
+
+    /// <summary>After the kit's own handling of a hit: a security camera hit loses the bullet's damage.</summary>
+    public static void DamageCamera(BulletHit hit) => hit.SceneObject.GetComponent<CameraHealthManager>()?.ApplyDamage(hit.Bullet.damage);
 }
