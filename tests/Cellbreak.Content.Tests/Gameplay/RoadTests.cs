@@ -50,7 +50,7 @@ public sealed class RoadTests
         Assert.Equal(2000, ProgressPrefsHandler.Coins);
         game.Player.GetComponent<CharacterHealth>()!.Kill();
         Assert.True(game.Host.RunUntil(() => game.Ui.levelFailPannel!.ActiveSelf, 5));
-        Assert.True(game.Ui.fadeInImage!.ActiveSelf);
+        Assert.True(game.Registry.levelFailCutScene!.SceneObject.ActiveSelf, "the capture cut scene does not show behind the failed panel");
         Assert.Equal((1, 2, 2000), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel, ProgressPrefsHandler.Coins));
 
         game.Host.Scene.FindObject("Retry")!.GetComponent<Button>()!.Click();
