@@ -29,8 +29,7 @@ public static class CaptureCutScene
         root.Transform.Position = Place;
         Cell(root);
 
-        SceneObject cast = Child(root, "Caught player", new Vector3(0, 0, 1.2f));
-        cast.Transform.LocalRotation = Rotations.Yaw(180);
+        SceneObject cast = Child(root, "Caught player", new Vector3(0, 0, 0.9f));
         var models = new SceneObject?[PlayerCharacters.Count];
         for (int i = 0; i < models.Length; i++)
         {
@@ -44,14 +43,14 @@ public static class CaptureCutScene
         {
             SceneObject officer = HumanoidRig.Build(HumanoidLook.Officer(), HumanoidControllers.Guard(HumanoidWeapon.Unarmed), "Officer");
             officer.Transform.SetParent(root.Transform, keepWorldPose: false);
-            officer.Transform.LocalPosition = new Vector3(1.1f * side, 0, 2.4f);
-            officer.Transform.LocalRotation = Rotations.Yaw(180 + 25 * side);
+            officer.Transform.LocalPosition = new Vector3(1.35f * side, 0, 2.3f);
+            officer.Transform.LocalRotation = Rotations.Yaw(180 + 35 * side);
             officer.AddComponent(new HoldPose { state = "Aim" });
         }
 
-        SceneObject eye = Child(root, "Cut scene camera", new Vector3(0.6f, 1.7f, 5.6f));
+        SceneObject eye = Child(root, "Cut scene camera", new Vector3(0.9f, 2.1f, 7.2f));
         eye.AddComponent(new Camera { FieldOfView = 42, FarClip = 40, Depth = 10, Background = LevelPalette.NightFog });
-        eye.AddComponent(new CreepIn { from = new Vector3(0.6f, 1.7f, 5.6f), to = new Vector3(0.25f, 1.55f, 4.2f), lookAt = new Vector3(0, 1.35f, 1.2f), seconds = Length });
+        eye.AddComponent(new CreepIn { from = new Vector3(0.9f, 2.1f, 7.2f), to = new Vector3(0.35f, 1.8f, 5.6f), lookAt = new Vector3(0, 1.15f, 1.4f), seconds = Length });
 
         SceneObject fade = Overlay(root);
         PlayerCapturedInJailScene cutScene = root.AddComponent(new PlayerCapturedInJailScene { waitTime = Length, fadeInFadeOutImage = fade });
@@ -67,7 +66,7 @@ public static class CaptureCutScene
             SceneObject o = Child(root, name, at);
             o.AddComponent(new MeshRenderer { Mesh = Meshes.Box(size), Material = material, IsStatic = false });
         }
-        Slab("Floor", new Vector3(0, -0.1f, 1.5f), new Vector3(6, 0.2f, 7), LevelPalette.Floor);
+        Slab("Floor", new Vector3(0, -0.1f, 3), new Vector3(6, 0.2f, 10), LevelPalette.Floor);
         Slab("Back wall", new Vector3(0, 1.6f, -1.5f), new Vector3(6, 3.2f, 0.3f), LevelPalette.Wall);
         Slab("Left wall", new Vector3(-3, 1.6f, 1.5f), new Vector3(0.3f, 3.2f, 7), LevelPalette.Wall);
         Slab("Right wall", new Vector3(3, 1.6f, 1.5f), new Vector3(0.3f, 3.2f, 7), LevelPalette.Wall);
@@ -95,7 +94,7 @@ public static class CaptureCutScene
             HudBuilder.Place(canvas, "Letterbox", new Vector2(0.5f, y), Vector2.Zero, new Vector2(4000, 130)).SceneObject
                 .AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
         }
-        HudBuilder.Label(canvas, "Caption", "CAUGHT", 84, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1200, 100), color: new Color(1, 0.35f, 0.28f), bold: true);
+        HudBuilder.Label(canvas, "Caption", "CAUGHT", 84, new Vector2(0.5f, 1), new Vector2(0, -15), new Vector2(1200, 100), color: new Color(1, 0.35f, 0.28f), bold: true);
         HudBuilder.Label(canvas, "Subline", "The guards march you back to the cells.", 34, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(1400, 50), color: HudBuilder.Theme.Muted);
         Image fade = UiFactory.Blocker(canvas, "Fade out", Color.Black);
         fade.RaycastTarget = false;

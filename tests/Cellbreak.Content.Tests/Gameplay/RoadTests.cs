@@ -29,8 +29,14 @@ public sealed class RoadTests
         Assert.Equal(1000 + 3 * 200, ProgressPrefsHandler.Coins);
         Assert.Empty(level.GetComponentsInChildren<MoneyPicker>());
 
-        // Reach the stairwell: the controls go, and 2 seconds later the panel shows and the store has moved on.
-        game.Teleport(level.Transform.InverseTransformPoint(level.GetComponentInChildren<LevelGoal>()!.Transform.Position) - new Vector3(0, 1.1f, 0));
+        // Talk to Marcus at the stairwell: after the last line the controls go, and 2 seconds later
+        // the panel shows and the store has moved on.
+        game.Teleport(level.Transform.InverseTransformPoint(level.GetComponentInChildren<ChatInstanceContinues>()!.Transform.Position) - new Vector3(0, 1.1f, 0));
+        while (game.Registry.continueChatParent!.ActiveSelf)
+        {
+            GameController.Instance!.NextChat();
+            game.Host.Step(60);
+        }
         Assert.False(game.Ui.TouchControlsCanvas!.ActiveSelf);
         Assert.True(game.Host.RunUntil(() => game.Ui.levelWinPannel!.ActiveSelf, 3));
         Assert.Equal((1, 2), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel));

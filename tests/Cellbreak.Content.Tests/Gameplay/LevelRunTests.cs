@@ -1,0 +1,61 @@
+using System.Numerics;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Cellbreak.Content.Tests.Gameplay;
+
+/// <summary>
+/// Each level played from its start pose to its win by the pilot, through the player's controls
+/// only; each run writes the game time it took.
+/// </summary>
+public sealed class LevelRunTests(ITestOutputHelper output)
+{
+    private static (GameScenes Game, Pilot Pilot) Play(int level)
+    {
+        var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = level;
+        ProgressPrefsHandler.UnlockedLevel = level + 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        return (game, new Pilot(game));
+    }
+
+    private void Won(GameScenes game, Pilot pilot, int level)
+    {
+        float time = pilot.WaitForWin();
+        output.WriteLine($"level {level}: won after {time:0.0} s of game time");
+        Assert.Equal((level + 1, level + 2), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel));
+        Assert.False(GameStateHandler.Instance!.isGameFail);
+    }
+
+    /// <summary>Steps through a conversation with Enter, line by line, until its panel closes.</summary>
+    private static void Talk(GameScenes game, Pilot pilot)
+    {
+        SceneObject panel = game.Registry.continueChatParent!;
+        pilot.WaitFor(() => panel.ActiveSelf, "the conversation to start", 5);
+        while (panel.ActiveSelf)
+        {
+            pilot.WaitFor(() => ChatInstanceContinues.doWait || !panel.ActiveSelf, "the next line", 5);
+            if (panel.ActiveSelf)
+            {
+                pilot.Key(Key.Enter);
+            }
+        }
+    }
+
+    [Fact]
+    public void Level_0_the_cell_door_the_cash_and_the_talk_with_Marcus()
+    {
+        (GameScenes game, Pilot pilot) = Play(0);
+        using GameScenes _ = game;
+        pilot.Walk(Pilot.Quiet, new Vector3(-0.8f, 0, 1.9f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(0.8f);
+        pilot.Walk(1, new Vector3(1.9f, 0, 2), new Vector3(2, 0, 7), new Vector3(2.5f, 0, 13.5f), new Vector3(1.7f, 0, 20), new Vector3(2, 0, 23.4f), new Vector3(2, 0, 24.8f));
+        Talk(game, pilot);
+
+        Won(game, pilot, 0);
+        Assert.Equal(1000 + 3 * 200, ProgressPrefsHandler.Coins);
+    }
+}
