@@ -102,7 +102,7 @@ public sealed class GamePlaySceneTests
 
         Assert.True(guards.Count >= 2);
         Assert.All(guards, g => Assert.True(g.punchDamage > 0 && g.waypoints.Length >= 2));
-        float goalZ = game.Registry.levels[1]!.GetComponentInChildren<LevelGoal>()!.Transform.Position.Z;
+        float goalZ = game.Registry.levels[1]!.GetComponentInChildren<ArrivalPointPickUp>(includeInactive: true)!.Transform.Position.Z;
         Assert.All(guards, g => Assert.InRange(g.Transform.Position.Z, game.Player.Transform.Position.Z + 3, goalZ - 3));
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Cellbreak.Content.Levels;
 using Cellbreak.Engine;
+using Cellbreak.Kit;
 using Cellbreak.Game;
 using Xunit;
 using Xunit.Abstractions;
@@ -57,5 +59,29 @@ public sealed class LevelRunTests(ITestOutputHelper output)
 
         Won(game, pilot, 0);
         Assert.Equal(1000 + 3 * 200, ProgressPrefsHandler.Coins);
+    }
+
+    [Fact]
+    public void Level_1_both_guards_taken_down_from_behind_the_key_the_guard_post()
+    {
+        (GameScenes game, Pilot pilot) = Play(1);
+        using GameScenes _ = game;
+        List<MeleeGuard> guards = game.Registry.levels[1]!.GetComponentsInChildren<MeleeGuard>();
+        foreach (MeleeGuard guard in guards.OrderBy(g => g.Transform.Position.Z))
+        {
+            pilot.TakeDown(guard);
+            pilot.Wait(2.2f);
+        }
+
+        pilot.Walk(1, NightShift.KeyPlace + new Vector3(0, 0, -0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        pilot.Walk(1, new Vector3(0, 0, 29));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(0.8f);
+        pilot.Walk(1, new Vector3(0, 0, 31.5f), new Vector3(-1.5f, 0, 33.5f));
+
+        Won(game, pilot, 1);
+        Assert.Equal(2, GameStateHandler.Instance!.enemiesKilled);
     }
 }

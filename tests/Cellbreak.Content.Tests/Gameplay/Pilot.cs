@@ -130,14 +130,15 @@ internal sealed class Pilot(GameScenes game)
     }
 
     /// <summary>
-    /// Takes <paramref name="guard"/> down from behind: waits out of his sight until his back is
-    /// turned, closes in (running while far, walking quietly while near), and presses the action
-    /// button as soon as the takedown prompt shows; then waits for him to fall.
+    /// Takes <paramref name="guard"/> down from behind: keeps out of his sight while he faces this
+    /// way, follows once he walks away (running while far, walking quietly while near), and presses
+    /// the action button as soon as the takedown prompt shows; then waits for him to fall.
     /// </summary>
     public void TakeDown(MeleeGuard guard, float maxSeconds = 60)
     {
         SceneObject icon = game.Ui.stealthIconButton!;
         double end = Host.Runtime.Clock.Time + maxSeconds;
+        Vector3 last = guard.Transform.Position;
         while (!icon.ActiveSelf)
         {
             if (Host.Runtime.Clock.Time > end || guard.IsDead)
@@ -145,18 +146,25 @@ internal sealed class Pilot(GameScenes game)
                 TouchControls.MoveStick.Release();
                 throw new InvalidOperationException($"No takedown of {guard.SceneObject.Name} within {maxSeconds} s (player at {PlayerPosition}, guard at {guard.Transform.Position}, {guard.State}).");
             }
-            Vector3 behind = guard.Transform.TransformPoint(new Vector3(0, 0, -0.85f));
-            Vector3 toPlayer = Vectors.Flat(PlayerPosition - guard.Transform.Position);
-            bool backTurned = Vectors.Angle(Vectors.Flat(guard.Transform.Forward), toPlayer) > 100;
+            Vector3 here = guard.Transform.Position;
+            Vector3 toPlayer = Vectors.Flat(PlayerPosition - here);
             float distance = toPlayer.Length();
-            if (backTurned || distance > guard.maxDetectDistance + 1.5f)
+            bool backTurned = Vectors.Angle(Vectors.Flat(guard.Transform.Forward), toPlayer) > 100;
+            bool walkingAway = Vector3.Dot(Vectors.Flat(here - last), toPlayer) < -0.005f * distance;
+            last = here;
+            // Running footsteps carry 4 m: run in while farther, then walk.
+            if (backTurned && (walkingAway || distance < 5))
             {
-                Steer(behind - PlayerPosition, distance > 4.5f && backTurned ? 1 : Quiet);
+                Steer(guard.Transform.TransformPoint(new Vector3(0, 0, -0.85f)) - PlayerPosition, distance > 4.3f ? 1 : Quiet);
+            }
+            else if (!backTurned && distance < guard.maxDetectDistance + 1.5f)
+            {
+                // He looks this way: back off out of reach of his eyes.
+                Steer(toPlayer, 1);
             }
             else
             {
-                // He is turned this way: back off out of reach of his eyes and wait.
-                Steer(toPlayer, distance < guard.maxDetectDistance + 1 ? 1 : 0);
+                TouchControls.MoveStick.Release();
             }
             Host.Step();
         }
