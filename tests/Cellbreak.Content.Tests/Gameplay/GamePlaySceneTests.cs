@@ -72,7 +72,7 @@ public sealed class GamePlaySceneTests
         Assert.Same(objectives, LevelObjectives.Active);
         Assert.True(objectives.objectives.Count >= 2, "a level tells the player at least two steps");
         Assert.All(objectives.objectives, o => Assert.False(string.IsNullOrWhiteSpace(o.text)));
-        if (level.GetComponent<WorkoutLevelControllers>() is not null)
+        if (level.GetComponentInChildren<WorkoutLevelControllers>() is not null)
         {
             // The player watches his character work out: there is nowhere to walk.
             Assert.False(game.Player.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Content.Hud;
 using Cellbreak.Content.Levels;
 using Cellbreak.Engine;
 using Cellbreak.Kit;
@@ -83,5 +84,18 @@ public sealed class LevelRunTests(ITestOutputHelper output)
 
         Won(game, pilot, 1);
         Assert.Equal(2, GameStateHandler.Instance!.enemiesKilled);
+    }
+
+    [Fact]
+    public void Level_2_the_push_ups_then_the_pull_up_bar_pumped_full()
+    {
+        (GameScenes game, Pilot pilot) = Play(2);
+        using GameScenes _ = game;
+        Assert.False(game.Player.ActiveSelf);
+        Assert.False(game.Ui.hudPannel!.ActiveSelf);
+        pilot.Hold(WorkoutBar.Control);
+
+        Won(game, pilot, 2);
+        pilot.Let(WorkoutBar.Control);
     }
 }
