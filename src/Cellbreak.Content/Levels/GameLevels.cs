@@ -22,6 +22,7 @@ public static class GameLevels
         (0, LightsOut.Name, LightsOut.Build),
         (1, NightShift.Name, NightShift.Build),
         (2, YardTime.Name, YardTime.Build),
+        (3, WardensCode.Name, WardensCode.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

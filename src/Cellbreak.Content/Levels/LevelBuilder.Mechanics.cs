@@ -156,6 +156,26 @@ public sealed partial class LevelBuilder
         return camera.AddComponent(new CameraHealthManager { particleEffect = Effects.CameraBreak });
     }
 
+    /// <summary>An event raised once <paramref name="camera"/> has been shot to pieces.</summary>
+    public SceneEvent WhenBroken(CameraHealthManager camera) =>
+        Add(new SceneObject("Broken camera watch"), Vector3.Zero).AddComponent(new BrokenWatch { watched = camera.SceneObject }).onBroken;
+
+    /// <summary>
+    /// A security shutter across a doorway <paramref name="width"/> wide at <paramref name="at"/>
+    /// (on the floor): it bars the way until switched off. It blocks no navigation, as it opens in play.
+    /// </summary>
+    public SceneObject Shutter(Vector3 at, float yaw, float width = 2)
+    {
+        SceneObject shutter = Add(new SceneObject("Security shutter"), at + new Vector3(0, 1.2f, 0), yaw);
+        AddMesh(shutter, Meshes.Box(new Vector3(width, 2.4f, 0.12f)), LevelPalette.Steel, isStatic: false);
+        for (int i = 0; i < 8; i++)
+        {
+            AddMesh(Child(shutter, "Slat", new Vector3(0, -1.05f + i * 0.3f, -0.07f)), Meshes.Box(new Vector3(width - 0.06f, 0.05f, 0.02f)), LevelPalette.Trim, isStatic: false).CastsShadows = false;
+        }
+        shutter.AddComponent(new BoxCollider { Size = new Vector3(width, 2.4f, 0.2f) });
+        return shutter;
+    }
+
     /// <summary>
     /// A walk-through metal detector at <paramref name="at"/>, its passage facing
     /// <paramref name="yaw"/>: the player passing through sets it off. Returns the detector

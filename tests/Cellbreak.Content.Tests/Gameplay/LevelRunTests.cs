@@ -98,4 +98,39 @@ public sealed class LevelRunTests(ITestOutputHelper output)
         Won(game, pilot, 2);
         pilot.Let(WorkoutBar.Control);
     }
+
+    [Fact]
+    public void Level_3_the_pistol_the_keypad_code_both_cameras_shot_out_and_the_guards_in_cover()
+    {
+        (GameScenes game, Pilot pilot) = Play(3);
+        using GameScenes _ = game;
+        SceneObject level = game.Registry.levels[3]!;
+        pilot.Walk(1, new Vector3(0, 0, 5), new Vector3(1.2f, 0, 7), new Vector3(3.5f, 0, 7), WardensCode.PistolPlace - new Vector3(0, 0, 0.5f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+
+        pilot.Walk(1, new Vector3(3.5f, 0, 7), new Vector3(0.5f, 0, 7), WardensCode.KeypadDoorPlace - new Vector3(0, 0, 0.5f));
+        pilot.Tap(ControlNames.Action);
+        int attempts = pilot.CrackKeypad();
+        output.WriteLine($"the keypad opened at attempt {attempts}");
+        pilot.WaitFor(() => !LockSystem.Instance!.lockSystemCanvas!.ActiveSelf, "the keypad to close", 3);
+        pilot.Walk(1, WardensCode.KeypadDoorPlace + new Vector3(0, 0, 1.6f));
+
+        foreach (CameraHealthManager camera in level.GetComponentsInChildren<CameraHealthManager>())
+        {
+            SceneObject target = camera.SceneObject;
+            Vector3 at = camera.Transform.Position;
+            pilot.ShootAt(() => at, () => target.IsDestroyed, target.Name);
+        }
+        foreach (AI guard in level.GetComponentsInChildren<AI>())
+        {
+            Transform head = guard.GetComponentsInChildren<NpcHitZone>().First(z => z.headShot is not null).Transform;
+            NpcDamage health = guard.GetComponent<NpcDamage>()!;
+            pilot.ShootAt(() => head.Position, () => health.IsDead, guard.SceneObject.Name, () => pilot.InSight(guard.SceneObject, head.Position), maxSeconds: 40);
+        }
+        pilot.Walk(1, new Vector3(0, 0, 32), WardensCode.OfficePlace);
+
+        Won(game, pilot, 3);
+    }
 }

@@ -179,4 +179,62 @@ internal sealed class Pilot(GameScenes game)
         WaitFor(() => game.Ui.levelWinPannel!.ActiveSelf, "the level-complete panel", maxSeconds);
         return (float)(Host.Runtime.Clock.Time - Host.Runtime.Clock.SceneLoadTime);
     }
+
+    /// <summary>
+    /// At the open keypad: reads the four codes off the panel and tries them in turn with the
+    /// number keys and Enter until the keypad accepts one; the attempts it took.
+    /// </summary>
+    public int CrackKeypad()
+    {
+        LockSystem keypad = LockSystem.Instance!;
+        WaitFor(() => keypad.lockSystemCanvas!.ActiveSelf, "the keypad", 2);
+        string[] codes = [.. keypad.hitsText.Select(t => t!.Text)];
+        for (int attempt = 0; attempt < codes.Length; attempt++)
+        {
+            foreach (char digit in codes[attempt])
+            {
+                Key(Engine.Key.Digit0 + (digit - '0'));
+            }
+            Key(Engine.Key.Enter);
+            if (keypad.acceptedWindow!.ActiveSelf)
+            {
+                return attempt + 1;
+            }
+        }
+        throw new InvalidOperationException($"None of the codes {string.Join(", ", codes)} opened the keypad.");
+    }
+
+    /// <summary>
+    /// Aims at <paramref name="target"/> (a world point that <paramref name="aimPoint"/> follows) and
+    /// fires until <paramref name="done"/> holds, shooting only while <paramref name="inSight"/> says
+    /// the target shows; fails after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public void ShootAt(Func<Vector3> aimPoint, Func<bool> done, string what, Func<bool>? inSight = null, float maxSeconds = 20)
+    {
+        double end = Host.Runtime.Clock.Time + maxSeconds;
+        TouchControls.MoveStick.Release();
+        Hold(ControlNames.Aim);
+        while (!done())
+        {
+            if (Host.Runtime.Clock.Time > end)
+            {
+                Let(ControlNames.Aim);
+                throw new InvalidOperationException($"Could not shoot {what} within {maxSeconds} s; the player stands at {PlayerPosition} with {game.Player.GetComponent<CharacterHealth>()!.CurrentHealth} health.");
+            }
+            LookAt(aimPoint(), 0.5f);
+            if (inSight?.Invoke() ?? true)
+            {
+                Tap(ControlNames.Shoot);
+            }
+            Host.Step(4);
+        }
+        Let(ControlNames.Aim);
+    }
+
+    /// <summary>True when nothing but <paramref name="target"/>'s own colliders stand between the camera and <paramref name="point"/>.</summary>
+    public bool InSight(SceneObject target, Vector3 point)
+    {
+        Vector3 eye = Rig.Transform.Position;
+        return !Physics.Linecast(eye, point, LayerMask.All, out RayHit hit) || hit.Transform.IsChildOf(target.Transform);
+    }
 }
