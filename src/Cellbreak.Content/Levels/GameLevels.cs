@@ -23,6 +23,7 @@ public static class GameLevels
         (1, NightShift.Name, NightShift.Build),
         (2, YardTime.Name, YardTime.Build),
         (3, WardensCode.Name, WardensCode.Build),
+        (4, Checkpoint.Name, Checkpoint.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

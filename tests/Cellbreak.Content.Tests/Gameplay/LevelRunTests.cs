@@ -133,4 +133,28 @@ public sealed class LevelRunTests(ITestOutputHelper output)
 
         Won(game, pilot, 3);
     }
+
+    [Fact]
+    public void Level_4_into_the_booth_behind_the_guard_the_detectors_off_and_through_the_checkpoint()
+    {
+        (GameScenes game, Pilot pilot) = Play(4);
+        using GameScenes _ = game;
+        MeleeGuard guard = game.Registry.levels[4]!.GetComponentInChildren<MeleeGuard>()!;
+        float GuardZ() => game.Registry.levels[4]!.Transform.InverseTransformPoint(guard.Transform.Position).Z;
+        bool Heading(float sign) => Vector3.Dot(guard.Transform.Forward, Vector3.UnitZ) * sign > 0.9f;
+
+        pilot.Walk(Pilot.Quiet, new Vector3(4, 0, -1.5f), new Vector3(6.2f, 0, -1.2f));
+        pilot.WaitFor(() => GuardZ() > 5.3f && Heading(1), "the booth guard to walk north", 30);
+        pilot.Walk(Pilot.Quiet, new Vector3(6.3f, 0, 3.6f), Checkpoint.BoothDoor + new Vector3(0.8f, 0, 0), Checkpoint.SwitchPlace);
+        pilot.Wait(0.3f);
+        Assert.True(game.Registry.levels[4]!.GetComponentsInChildren<MetalDetector>(includeInactive: true).All(d => !d.SceneObject.ActiveInHierarchy), "the detectors are still armed");
+
+        pilot.Walk(1, Checkpoint.BoothDoor + new Vector3(0.8f, 0, 0));
+        pilot.WaitFor(() => GuardZ() < 4 && Heading(-1), "the booth guard to walk south", 30);
+        pilot.Walk(Pilot.Quiet, Checkpoint.BoothDoor - new Vector3(0.8f, 0, 0), new Vector3(5.8f, 0, 6), new Vector3(3.2f, 0, 8.6f), Checkpoint.Gates[1] + new Vector3(0, 0, -0.3f), Checkpoint.Gates[1] + new Vector3(0, 0, 1.2f));
+        pilot.Walk(1, Checkpoint.EntrancePlace);
+
+        Won(game, pilot, 4);
+        Assert.Equal(0, game.Host.Runtime.Module<AudioWorld>().History.Count(p => ReferenceEquals(p.Clip, Sounds.Alarm)));
+    }
 }
