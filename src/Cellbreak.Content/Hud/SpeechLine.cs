@@ -18,12 +18,12 @@ public static class SpeechLine
     public static void Build(SceneBuild scene, SceneObjectsContainer registry)
     {
         Canvas canvas = UiFactory.Canvas(scene, "Speech line", sortOrder: 11, navigable: false);
-        UiRect bubble = HudBuilder.Place(canvas, "Speech", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1400, 110), new Vector2(0.5f, 0));
+        UiRect bubble = HudBuilder.Place(canvas, "Speech", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1400, 130), new Vector2(0.5f, 0));
         Image back = bubble.SceneObject.AddComponent<Image>();
         back.Color = HudBuilder.Theme.Panel.WithAlpha(0.8f);
         back.CornerRadius = 20;
         back.RaycastTarget = false;
-        TextLabel text = bubble.SceneObject.AddComponent(new TextLabel { FontSize = 38, Bold = true, Wrap = true });
+        TextLabel text = bubble.SceneObject.AddComponent(new TextLabel { FontSize = 38, Bold = true, Wrap = true, ShrinkToFit = true });
         registry.typeWritterEffect = bubble.SceneObject.AddComponent(new TypewritterEffectNew { m_label = text, m_characterInterval = 0.025f, timeScaleFlag = false });
         bubble.SceneObject.AddComponent(new WaitAndDisable { waitTime = ShowFor });
         bubble.SceneObject.SetActive(false);

@@ -24,6 +24,7 @@ public static class GameLevels
         (2, YardTime.Name, YardTime.Build),
         (3, WardensCode.Name, WardensCode.Build),
         (4, Checkpoint.Name, Checkpoint.Build),
+        (5, LaundryRun.Name, LaundryRun.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

@@ -157,4 +157,28 @@ public sealed class LevelRunTests(ITestOutputHelper output)
         Won(game, pilot, 4);
         Assert.Equal(0, game.Host.Runtime.Module<AudioWorld>().History.Count(p => ReferenceEquals(p.Clip, Sounds.Alarm)));
     }
+
+    [Fact]
+    public void Level_5_the_prisoner_freed_runs_for_the_door_and_the_guide_leads_through_the_tunnels()
+    {
+        (GameScenes game, Pilot pilot) = Play(5);
+        using GameScenes _ = game;
+        SceneObject level = game.Registry.levels[5]!;
+        MeleeGuard guard = level.GetComponentInChildren<MeleeGuard>()!;
+        PrisonerStartRunning prisoner = level.GetComponentInChildren<PrisonerStartRunning>()!;
+        DrawPathGuide guide = game.Registry.PathGuideScript!;
+
+        pilot.TakeDown(guard);
+        ArrivalPointPickUp door = level.GetComponentInChildren<ArrivalPointPickUp>()!;
+        Assert.Same(door.Transform, guide.targetObject);
+        pilot.WaitFor(() => prisoner.animator!.CurrentState(0).IsName("Idle") && Vector3.Distance(prisoner.Transform.Position, pilot.World(new Vector3(4.4f, 0, 16.8f))) < 1.2f, "the prisoner to reach the tunnel door", 15);
+
+        foreach (Vector3 point in LaundryRun.Route)
+        {
+            pilot.Walk(1, point);
+            pilot.Wait(0.1f);
+        }
+
+        Won(game, pilot, 5);
+    }
 }

@@ -13,6 +13,8 @@ namespace Cellbreak.Content.Tests.Gameplay;
 /// </summary>
 internal sealed class Pilot(GameScenes game)
 {
+    private readonly NavigationPath path = new();
+
     /// <summary>Stick length that keeps footsteps below what a guard hears (a walk).</summary>
     public const float Quiet = 0.68f;
 
@@ -47,10 +49,28 @@ internal sealed class Pilot(GameScenes game)
                 TouchControls.MoveStick.Release();
                 throw new InvalidOperationException($"The player did not get from {PlayerPosition} to {target} in {maxSeconds} s.");
             }
-            Steer(target - PlayerPosition, speed);
+            SteerTo(target, speed);
             Host.Step();
         }
         TouchControls.MoveStick.Release();
+    }
+
+    /// <summary>Pushes the stick toward a world point along the walkable way, round what stands between, as a player would.</summary>
+    public void SteerTo(Vector3 target, float speed)
+    {
+        Vector3 next = target;
+        if (Navigation.CalculatePath(PlayerPosition, target, path))
+        {
+            foreach (Vector3 corner in path.Corners)
+            {
+                if (Vectors.Flat(corner - PlayerPosition).Length() > 0.35f)
+                {
+                    next = corner;
+                    break;
+                }
+            }
+        }
+        Steer(next - PlayerPosition, speed);
     }
 
     /// <summary>Pushes the stick toward a world direction, as seen through the camera.</summary>
@@ -155,7 +175,7 @@ internal sealed class Pilot(GameScenes game)
             // Running footsteps carry 4 m: run in while farther, then walk.
             if (backTurned && (walkingAway || distance < 5))
             {
-                Steer(guard.Transform.TransformPoint(new Vector3(0, 0, -0.85f)) - PlayerPosition, distance > 4.3f ? 1 : Quiet);
+                SteerTo(guard.Transform.TransformPoint(new Vector3(0, 0, -0.85f)), distance > 4.3f ? 1 : Quiet);
             }
             else if (!backTurned && distance < guard.maxDetectDistance + 1.5f)
             {
