@@ -67,14 +67,14 @@ public sealed class RoadTests
     }
 
     [Fact]
-    public void After_the_last_built_level_is_won_the_game_plays_it_again_rather_than_break()
+    public void Winning_level_5_leads_through_the_menu_and_until_level_6_is_built_the_game_plays_level_5_again()
     {
         using var game = new GameScenes();
-        ProgressPrefsHandler.CurrentLevel = 1;
+        ProgressPrefsHandler.CurrentLevel = 5;
         game.Load(GameConstants.GamePlaySceneName);
         game.Registry.levelController!.LevelWin();
         game.Host.RunFor(2.1f);
-        Assert.Equal(2, ProgressPrefsHandler.CurrentLevel);
+        Assert.Equal(6, ProgressPrefsHandler.CurrentLevel);
 
         game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!.NextLevel();
         game.FinishLoading();
@@ -82,7 +82,7 @@ public sealed class RoadTests
         game.Host.Runtime.Scenes.LoadNow(GameConstants.GamePlaySceneName);
         game.Host.Step(2);
 
-        Assert.Equal(1, game.Registry.ActiveLevel);
-        Assert.Contains(game.Host.Log.Messages(LogLevel.Warning), m => m == "The scene has no level 2; using level 1.");
+        Assert.Equal(5, game.Registry.ActiveLevel);
+        Assert.Contains(game.Host.Log.Messages(LogLevel.Warning), m => m == "The scene has no level 6; using level 5.");
     }
 }
