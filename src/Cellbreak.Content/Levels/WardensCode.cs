@@ -8,10 +8,10 @@ namespace Cellbreak.Content.Levels;
 /// <summary>
 /// Level 3, "The Warden's Code", the admin wing. A corridor runs north from the stairs past an
 /// office, where a pistol lies on the desk, and a records room, to a keypad door; one of the four
-/// codes on the notepad opens it. Beyond lies the long hall before the warden's office: two
-/// security cameras pan over it, and the security shutter of the office stays down until both are
-/// shot out. Two rifle guards hold the hall from cover behind the far desks; the first shot puts
-/// them on their guard.
+/// codes on the notepad opens it. A security camera over the door watches the corridor, another
+/// pans over the long hall beyond, and the security shutter of the warden's office at the hall's
+/// end stays down until both are shot out. Two rifle guards hold the hall from cover behind the far
+/// desks; the first shot puts them on their guard.
 /// </summary>
 public static class WardensCode
 {
@@ -23,6 +23,9 @@ public static class WardensCode
 
     /// <summary>The keypad door at the corridor's north end.</summary>
     public static readonly Vector3 KeypadDoorPlace = new(0, 0, HallSouth);
+
+    /// <summary>The camera over the keypad door, watching the corridor.</summary>
+    public static readonly Vector3 CorridorCameraPlace = new(1.1f, 2.8f, HallSouth - 0.5f);
 
     /// <summary>The warden's office beyond the shutter: the goal.</summary>
     public static readonly Vector3 OfficePlace = new(0, 0, HallNorth + 3);
@@ -41,12 +44,13 @@ public static class WardensCode
         level.NpcCombat();
         Corridor(level);
         (SceneObject pistol, Door keypadDoor) = Rooms(level);
-        (CameraHealthManager west, CameraHealthManager east, SceneObject shutter, LevelGoal goal) = Hall(level);
+        CameraHealthManager corridor = level.SecurityCamera(CorridorCameraPlace, 180);
+        (CameraHealthManager hall, SceneObject shutter, LevelGoal goal) = Hall(level);
 
         CheckForKeyToEnable camerasOut = level.Add(new SceneObject("Cameras out"), Vector3.Zero)
             .AddComponent(new CheckForKeyToEnable { enemiesTokill = 2, objectsToDisable = [shutter] });
-        level.WhenBroken(west).AddListener(camerasOut.OnEnemyDead);
-        level.WhenBroken(east).AddListener(camerasOut.OnEnemyDead);
+        level.WhenBroken(corridor).AddListener(camerasOut.OnEnemyDead);
+        level.WhenBroken(hall).AddListener(camerasOut.OnEnemyDead);
         goal.onReached.AddListener(level.Controller.LevelWin);
 
         LevelObjectives objectives = level.Objectives(
@@ -104,8 +108,8 @@ public static class WardensCode
         return (pistol, door);
     }
 
-    /// <summary>The hall: cameras, cover on both sides, the guards, the shutter and the warden's office.</summary>
-    private static (CameraHealthManager West, CameraHealthManager East, SceneObject Shutter, LevelGoal Goal) Hall(LevelBuilder level)
+    /// <summary>The hall: its camera, cover on both sides, the guards, the shutter and the warden's office.</summary>
+    private static (CameraHealthManager Camera, SceneObject Shutter, LevelGoal Goal) Hall(LevelBuilder level)
     {
         level.Wall(new Vector3(-HallHalf, 0, HallSouth), new Vector3(-2, 0, HallSouth), 3.6f);
         level.Wall(new Vector3(2, 0, HallSouth), new Vector3(HallHalf, 0, HallSouth), 3.6f);
@@ -119,8 +123,7 @@ public static class WardensCode
         }
         level.Moon(pitch: 50, yaw: 25, intensity: 0.3f);
 
-        CameraHealthManager west = level.SecurityCamera(new Vector3(-HallHalf + 0.45f, 2.9f, 19), 90);
-        CameraHealthManager east = level.SecurityCamera(new Vector3(HallHalf - 0.45f, 2.9f, 24), -90);
+        CameraHealthManager camera = level.SecurityCamera(new Vector3(-HallHalf + 0.45f, 2.9f, 21), 90);
 
         // Low walls by the door for the player, desks at the far end for the guards.
         level.Block("Low wall", new Vector3(-3.5f, 0.55f, 18.5f), new Vector3(3, 1.1f, 0.4f), LevelPalette.Trim);
@@ -141,6 +144,6 @@ public static class WardensCode
         level.Block("Warden's desk", new Vector3(0, 0.45f, HallNorth + 4.6f), new Vector3(2.4f, 0.9f, 1), deskTop);
         level.Lamp(new Vector3(0, 3.0f, HallNorth + 3), range: 6, intensity: 1.6f);
         LevelGoal goal = level.Goal(OfficePlace + new Vector3(0, 1.1f, 0), new Vector3(3, 2.2f, 2));
-        return (west, east, shutter, goal);
+        return (camera, shutter, goal);
     }
 }

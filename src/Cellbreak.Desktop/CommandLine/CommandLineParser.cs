@@ -27,6 +27,7 @@ public static class CommandLineParser
           --press C@T[+D]     hold the on-screen control C (e.g. Shoot, Aim, Action) from T seconds
                               after start for D seconds (default 0.2); repeatable
           --stick X,Y@T[+D]   push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds
+          --look X,Y@T[+D]    turn the view by (X, Y) degrees per second (X right, Y up) from T for D seconds
 
         Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.
         """;
@@ -57,10 +58,15 @@ public static class CommandLineParser
                     }
                     options = options with { Scene = args[++i] };
                     continue;
-                case "--press" or "--stick":
+                case "--press" or "--stick" or "--look":
                     if (i + 1 >= args.Count || ParsePress(flag, args[i + 1]) is not ScriptedPress press)
                     {
-                        return Fail(flag == "--press" ? "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5" : "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3");
+                        return Fail(flag switch
+                        {
+                            "--press" => "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5",
+                            "--stick" => "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3",
+                            _ => "--look needs X,Y@SECONDS[+SECONDS] in degrees per second, e.g. 0,20@2+1",
+                        });
                     }
                     i++;
                     options = options with { Presses = [.. options.Presses, press] };
@@ -134,7 +140,15 @@ public static class CommandLineParser
             return what.All(c => char.IsAsciiLetterOrDigit(c) || c == '_') ? new ScriptedPress(what, start, duration) : null;
         }
         string[] xy = what.Split(',');
-        return xy.Length == 2 && TryNumber(xy[0], out float x) && TryNumber(xy[1], out float y) && Math.Abs(x) <= 1 && Math.Abs(y) <= 1
+        if (xy.Length != 2 || !TryNumber(xy[0], out float x) || !TryNumber(xy[1], out float y))
+        {
+            return null;
+        }
+        if (flag == "--look")
+        {
+            return Math.Abs(x) <= 720 && Math.Abs(y) <= 720 ? new ScriptedPress(ScriptedPress.LookName, start, duration, new System.Numerics.Vector2(x, y)) : null;
+        }
+        return Math.Abs(x) <= 1 && Math.Abs(y) <= 1
             ? new ScriptedPress(ScriptedPress.MoveStickName, start, duration, new System.Numerics.Vector2(x, y))
             : null;
     }

@@ -32,6 +32,13 @@ public sealed class LevelRunTests(ITestOutputHelper output)
         Assert.False(GameStateHandler.Instance!.isGameFail);
     }
 
+    private static void Shoot(Pilot pilot, CameraHealthManager camera)
+    {
+        SceneObject target = camera.SceneObject;
+        Vector3 at = camera.Transform.Position;
+        pilot.ShootAt(() => at, () => target.IsDestroyed, target.Name);
+    }
+
     /// <summary>Steps through a conversation with Enter, line by line, until its panel closes.</summary>
     private static void Talk(GameScenes game, Pilot pilot)
     {
@@ -110,19 +117,17 @@ public sealed class LevelRunTests(ITestOutputHelper output)
         pilot.Wait(1.5f);
         Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
 
-        pilot.Walk(1, new Vector3(3.5f, 0, 7), new Vector3(0.5f, 0, 7), WardensCode.KeypadDoorPlace - new Vector3(0, 0, 0.5f));
+        pilot.Walk(1, new Vector3(3.5f, 0, 7), new Vector3(0, 0, 7));
+        CameraHealthManager[] cameras = [.. level.GetComponentsInChildren<CameraHealthManager>().OrderBy(c => c.Transform.Position.Z)];
+        Shoot(pilot, cameras[0]);
+        pilot.Walk(1, WardensCode.KeypadDoorPlace - new Vector3(0, 0, 0.5f));
         pilot.Tap(ControlNames.Action);
         int attempts = pilot.CrackKeypad();
         output.WriteLine($"the keypad opened at attempt {attempts}");
         pilot.WaitFor(() => !LockSystem.Instance!.lockSystemCanvas!.ActiveSelf, "the keypad to close", 3);
         pilot.Walk(1, WardensCode.KeypadDoorPlace + new Vector3(0, 0, 1.6f));
 
-        foreach (CameraHealthManager camera in level.GetComponentsInChildren<CameraHealthManager>())
-        {
-            SceneObject target = camera.SceneObject;
-            Vector3 at = camera.Transform.Position;
-            pilot.ShootAt(() => at, () => target.IsDestroyed, target.Name);
-        }
+        Shoot(pilot, cameras[1]);
         foreach (AI guard in level.GetComponentsInChildren<AI>())
         {
             Transform head = guard.GetComponentsInChildren<NpcHitZone>().First(z => z.headShot is not null).Transform;
