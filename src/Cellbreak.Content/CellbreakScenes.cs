@@ -1,6 +1,7 @@
 using Cellbreak.Content.Arena;
 using Cellbreak.Content.KitTest;
 using Cellbreak.Content.LayersDemo;
+using Cellbreak.Content.Levels;
 using Cellbreak.Content.Scenes;
 using Cellbreak.Content.Showcase;
 using Cellbreak.Engine;
@@ -29,5 +30,6 @@ public static class CellbreakScenes
         runtime.Scenes.Register(LayersDemoScene.Name, LayersDemoScene.Build);
         runtime.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
         runtime.Scenes.Register(GuardLineupScene.Name, GuardLineupScene.Build);
+        runtime.Scenes.Register(PropsScene.Name, PropsScene.Build);
     }
 }

@@ -37,10 +37,10 @@ public static class ConversationPanel
         text.SceneObject.SetActive(false);
 
         TouchButton next = UiFactory.TouchButton(panel, "Continue", ControlNames.NextLine, "Continue", 120);
-        next.Rect.Place(new Vector2(1, 1), new Vector2(-24, -20), new Vector2(250, 64), new Vector2(1, 1));
-        next.TargetGraphic!.GetComponent<Image>()!.CornerRadius = 32;
-        next.Label!.FontSize = 26;
-        next.Label.Wrap = false;
+        next.Rect.Place(new Vector2(1, 1), new Vector2(-24, -18), new Vector2(300, 92), new Vector2(1, 1));
+        next.TargetGraphic!.GetComponent<Image>()!.CornerRadius = 46;
+        next.Label!.FontSize = 30;
+        next.Label.Rect.Stretch(6);
         next.OnClick.AddListener(() => GameController.Instance?.NextChat());
         next.SceneObject.AddComponent(new ContinueHint { display = display });
 

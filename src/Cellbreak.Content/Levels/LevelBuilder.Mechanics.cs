@@ -73,7 +73,9 @@ public sealed partial class LevelBuilder
         ActionVolume action = key.AddComponent(new ActionVolume { animationState = "PickUp", singleUse = true, alignTo = pose.Transform });
         KeyPicker picker = key.AddComponent(new KeyPicker { targetedTransform = pose.Transform, keyRelatedTransform = grip.Transform, waitTime = 0.45f });
 
-        SceneObject model = Child(key, "Key model", new Vector3(0, 0.85f, 0));
+        // Drawn at twice a real key's size while it lies about: it has to read from across a corridor.
+        SceneObject model = Child(key, "Key model", new Vector3(0, 0.9f, 0));
+        model.Transform.LocalScale = new Vector3(2);
         Spin spin = model.AddComponent<Spin>();
         AddMesh(model, Meshes.Merge(
         [
@@ -89,6 +91,7 @@ public sealed partial class LevelBuilder
         action.OnActionStart.AddListener(() =>
         {
             spin.Enabled = false;
+            model.Transform.LocalScale = Vector3.One;
             glow.SetActive(false);
             key.Transform.Find("Beacon ring")?.SceneObject.SetActive(false);
         });
