@@ -38,11 +38,11 @@ internal sealed class Pilot(GameScenes game)
         }
     }
 
-    /// <summary>Walks to a world point; <paramref name="until"/> ends the walk early when it holds.</summary>
-    public void WalkToWorld(Vector3 target, float speed = 1, float radius = 0.45f, float maxSeconds = 30, Func<bool>? until = null)
+    /// <summary>Walks to a world point, stopping within <paramref name="radius"/> of it.</summary>
+    public void WalkToWorld(Vector3 target, float speed = 1, float radius = 0.45f, float maxSeconds = 30)
     {
         double end = Host.Runtime.Clock.Time + maxSeconds;
-        while (Vectors.Flat(target - PlayerPosition).Length() > radius && until?.Invoke() != true)
+        while (Vectors.Flat(target - PlayerPosition).Length() > radius)
         {
             if (Host.Runtime.Clock.Time > end)
             {
