@@ -85,4 +85,26 @@ public sealed class MendTests
         Assert.Empty(world.Host.Log.Messages(LogLevel.Error));
         Assert.Equal(0, ai.spawnTime);
     }
+
+    [Fact]
+    public void A_guard_keeps_no_hit_of_its_sight_or_shot_rays_once_read_so_no_fallen_body_is_held_by_them()
+    {
+        AI ai = null!;
+        using var world = AiWorld.Open(w => ai = w.Guard("Guard", Vector3.Zero, a => a.spawned = true), playerAt: new Vector3(0, 0, 8));
+        world.Host.Step(2);
+        ai.spawnTime = -10;
+        ai.target = world.Player!.Transform;
+        ai.targetEyeHeight = 0.45f;
+        ai.lastVisibleTargetPosition = world.Player.Transform.Position + new Vector3(0, 0.45f, 0);
+
+        ai.CanSeeTarget();
+        NpcGun gun = ai.AttackComponent!;
+        gun.FireOneShot();
+
+        Assert.True(ai.targetVisible);
+        Assert.True(ai.attackHit.Transform.IsChildOf(world.Player.Transform));
+        Assert.True(gun.hitObject);
+        Assert.All([ai.hitCount, gun.hitCount], count => Assert.True(count > 0));
+        Assert.All(ai.hits.Concat(gun.hits), hit => Assert.Null(hit.Collider));
+    }
 }
