@@ -82,6 +82,7 @@ public static class SoakFigures
             spawner.onSpawn.AddListener(_ => spawns++);
         }
         List<INpcBrain> alive = NpcRegistry.Instance!.brains;
+        // Every exception thrown, whether the runtime logged it or something caught it quietly.
         int exceptions = 0;
         void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e) => Interlocked.Increment(ref exceptions);
 
