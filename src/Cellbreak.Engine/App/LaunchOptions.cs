@@ -9,9 +9,6 @@ public sealed record LaunchOptions
     /// <summary>The options of this run; the defaults until the window sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
-    /// <summary>Print the usage and exit.</summary>
-    public bool ShowHelp { get; init; }
-
     /// <summary>Save the last frame of the run to this PNG file, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
