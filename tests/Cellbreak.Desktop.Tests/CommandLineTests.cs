@@ -21,11 +21,11 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_into_the_launch_options_and_the_game_s_exit_code_comes_back()
     {
-        Outcome run = Run("--screenshot", "out/shot.png", "--frames", "90", "--seed", "-7", "--level", "12", "--quality", "1", "--scene", "RenderStress", "--auto", "win");
+        Outcome run = Run("--screenshot", "out/shot.png", "--frames", "90", "--seed", "-7", "--level", "12", "--keep-progress", "--quality", "1", "--scene", "RenderStress", "--auto", "win");
 
         Assert.Equal("", run.Error);
         Assert.Equal(7, run.Code);
-        var expected = new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 90, Seed = -7, Level = 12, Quality = 1, Scene = "RenderStress", Auto = "win" };
+        var expected = new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 90, Seed = -7, Level = 12, KeepProgress = true, Quality = 1, Scene = "RenderStress", Auto = "win" };
         Assert.Empty(run.Options!.Presses);
         Assert.Equal(expected, run.Options with { Presses = expected.Presses });
     }
@@ -74,7 +74,7 @@ public sealed class CommandLineTests
         Assert.Equal(
             [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Overview", 2.5f, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1))],
             options.Presses);
-        Assert.Equal(0, options.Level);
+        Assert.Equal((0, false), (options.Level, options.KeepProgress));
     }
 
     [Theory]
@@ -85,7 +85,7 @@ public sealed class CommandLineTests
         Outcome run = Run("--seed", "3", help);
 
         Assert.Equal((0, null, ""), (run.Code, run.Options, run.Error));
-        foreach (string option in new[] { "--screenshot <FILE>", "--frames <N>", "--seed <N>", "--level <N>", "--auto <MODE>", "--quality <N>", "--scene <NAME>", "--press <C@T[+D]>", "--stick <X,Y@T[+D]>" })
+        foreach (string option in new[] { "--screenshot <FILE>", "--frames <N>", "--seed <N>", "--level <N>", "--keep-progress", "--auto <MODE>", "--quality <N>", "--scene <NAME>", "--press <C@T[+D]>", "--stick <X,Y@T[+D]>" })
         {
             Assert.Contains(option, run.Output);
         }

@@ -47,7 +47,12 @@ public sealed class GameCommandLine
     private readonly Option<int> level = new("--level")
     {
         HelpName = "N",
-        Description = "start level N directly (0 is the first level)",
+        Description = "start level N directly (0 is the first level), on a copy of the stored progress",
+    };
+
+    private readonly Option<bool> keepProgress = new("--keep-progress")
+    {
+        Description = "with --level: store level N as the one to play, and keep what the run changes",
     };
 
     private readonly Option<string> auto = new("--auto")
@@ -113,7 +118,7 @@ public sealed class GameCommandLine
         });
         presses.CustomParser = r => ReadHolds(r, stick: false);
         sticks.CustomParser = r => ReadHolds(r, stick: true);
-        foreach (Option option in new Option[] { screenshot, frames, seed, level, auto, quality, scene, presses, sticks })
+        foreach (Option option in new Option[] { screenshot, frames, seed, level, keepProgress, auto, quality, scene, presses, sticks })
         {
             root.Options.Add(option);
         }
@@ -153,6 +158,7 @@ public sealed class GameCommandLine
             Frames = Given(parsed, frames) ?? (shot is null ? null : DefaultScreenshotFrames),
             Seed = Given(parsed, seed),
             Level = Given(parsed, level),
+            KeepProgress = parsed.GetValue(keepProgress),
             Auto = parsed.GetValue(auto),
             Quality = Given(parsed, quality),
             Scene = parsed.GetValue(scene),

@@ -21,6 +21,12 @@ public sealed record LaunchOptions
     /// <summary>Level number to start directly (0 is the first), or null for the menus.</summary>
     public int? Level { get; init; }
 
+    /// <summary>
+    /// With <see cref="Level"/>: keep what the run changes (the level it stores, coins, unlocks)
+    /// in the player's preferences. Without it a direct start plays on a copy of them.
+    /// </summary>
+    public bool KeepProgress { get; init; }
+
     /// <summary>Scene to start in instead of the start-up scene, or null.</summary>
     public string? Scene { get; init; }
 

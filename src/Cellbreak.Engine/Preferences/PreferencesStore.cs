@@ -42,6 +42,9 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>A store that lives only in memory.</summary>
     public static PreferencesStore InMemory() => new(null, []);
 
+    /// <summary>A store in memory that starts with this store's values; nothing written to it reaches this store or its file.</summary>
+    public PreferencesStore CopyInMemory() => new(null, new Dictionary<string, StoredValue>(values));
+
     /// <summary>
     /// Opens the store kept in <paramref name="folder"/> (created when missing), in the file
     /// <see cref="FileName"/>. Falls back to memory, with a logged error, when the folder cannot be
