@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Cellbreak.Engine;
 using StbImageSharp;
 using Xunit;
 
@@ -53,6 +54,35 @@ public sealed partial class WindowSmokeTests
         Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture looks blank");
         Assert.True(warm > pixels / 200, $"only {warm} warm pixels: the lamps do not show");
         Assert.True(cool > pixels / 20, $"only {cool} cool pixels: the moonlit yard does not show");
+    }
+
+    [SkippableFact]
+    public void The_preferences_are_closed_as_the_game_ends_so_their_log_is_folded_back_into_the_file()
+    {
+        using VirtualDisplay? display = VirtualDisplay.TryStart(1280, 720, out string reason);
+        Skip.If(display is null, reason);
+        string data = Path.Combine(Path.GetTempPath(), $"cellbreak-close-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        try
+        {
+            // Storing the level to play is a write, so the store has a log to fold back.
+            GameProcess.Result run = GameProcess.Run(["--level", "1", "--keep-progress", "--frames", "20", "--quality", "0"], new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display!.Name,
+                ["WAYLAND_DISPLAY"] = null,
+                ["CELLBREAK_DATA_DIR"] = data,
+            });
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+            string database = Path.Combine(data, PreferencesStore.FileName);
+            Assert.False(File.Exists(database + "-wal"), "the write-ahead log was left behind");
+            using PreferencesStore reopened = PreferencesStore.Open(data);
+            Assert.Equal(1, reopened.GetInt("currentLevel", -1));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [SkippableTheory]

@@ -39,6 +39,12 @@ public sealed class PreferencesStore : IDisposable
         return old;
     }
 
+    /// <summary>
+    /// Closes the app's store, if it was opened, as the app ends: SQLite folds the write-ahead log
+    /// back into the file, which is then whole on its own.
+    /// </summary>
+    public static void CloseShared() => UseShared(null)?.Dispose();
+
     /// <summary>A store that lives only in memory.</summary>
     public static PreferencesStore InMemory() => new(null, []);
 
