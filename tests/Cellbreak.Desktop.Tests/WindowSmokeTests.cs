@@ -100,6 +100,18 @@ public sealed partial class WindowSmokeTests
         Assert.Contains(expected, lines[0]);
     }
 
+    [SkippableFact]
+    public void On_a_display_without_OpenGL_the_game_says_so_in_one_line_and_exits_with_1()
+    {
+        using VirtualDisplay? display = VirtualDisplay.TryStart(1280, 720, out string reason, "-extension", "GLX");
+        Skip.If(display is null, reason);
+
+        GameProcess.Result run = GameProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"cellbreak: the display '{display.Name}' has no OpenGL (its X server offers no GLX); run it in a desktop session or under xvfb-run", run.Error.Trim());
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "'--bogus'")]
     [InlineData(new[] { "--help" }, 0, "--screenshot <FILE>")]
