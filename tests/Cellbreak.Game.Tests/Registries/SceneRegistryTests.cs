@@ -11,13 +11,13 @@ public sealed class SceneRegistryTests
         { null, null, 0, 0, false },
         { 2, 3, 2, 3, false },
         { 3, 1, 2, 1, true },   // the last level was won: the stored level points one past it
-        { 40, 9, 2, 3, true },
-        { -1, -2, 0, 0, true },
+        { 40, 99, 2, 3, true },
+        { -1, -5, 0, 0, true },
     };
 
     [Theory]
     [MemberData(nameof(StoredChoices))]
-    public void The_stored_level_and_character_are_switched_on_and_numbers_the_scene_lacks_use_the_nearest_one_below(
+    public void The_stored_level_and_character_are_switched_on_and_numbers_the_scene_lacks_use_the_nearest_one_below_also_for_the_gun_s_damage(
         int? storedLevel, int? storedCharacter, int level, int character, bool logged)
     {
         using var rig = new GameplayRig(levels: 3, characters: 4);
@@ -34,7 +34,10 @@ public sealed class SceneRegistryTests
         Assert.Equal([level], ActiveIndices(rig.Levels));
         Assert.Equal([character], ActiveIndices(rig.Characters));
         Assert.Same(rig.Characters[character], SceneObjectsContainer.Instance!.player);
-        Assert.Equal(level, SceneObjectsContainer.Instance.ActiveLevel);
+        Assert.Equal((level, character), (SceneObjectsContainer.Instance.ActiveLevel, SceneObjectsContainer.Instance.ActiveCharacter));
+        var bullet = new Kit.Bullet { damage = 10 };
+        ProjectileAdaptation.ScaleDamage(bullet);
+        Assert.Equal(10 * (character + 1), bullet.damage);
         Assert.Same(rig.Levels[level].GetComponent<LevelController>(), rig.LevelController);
         Assert.Equal(logged, rig.Host.Log.Messages(LogLevel.Warning).Any(m => m.StartsWith("The scene has no", StringComparison.Ordinal)));
         Assert.Equal(storedLevel ?? 0, ProgressPrefsHandler.CurrentLevel);
