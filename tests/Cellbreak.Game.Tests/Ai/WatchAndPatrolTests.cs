@@ -226,6 +226,25 @@ public sealed class WatchAndPatrolTests
         Assert.Equal(0, world.Host.Log.Count("Attacking"));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Once_the_brain_has_looked_around_the_player_walks_through_the_guard_instead_of_bumping_into_him(bool brainRuns, bool passesThrough)
+    {
+        AI ai = null!;
+        // A spawned guard is started by his spawner; without one his brain never runs a pass.
+        using var world = AiWorld.Open(w => ai = w.Guard("Guard", Vector3.Zero, a => a.spawned = !brainRuns), playerAt: new Vector3(0, 0, -3));
+        world.Host.RunFor(1);
+        CharacterMotor player = world.Player!.Capsule;
+        for (int i = 0; i < 60; i++)
+        {
+            player.Move(new Vector3(0, 0, 0.1f));
+            world.Host.Step(1);
+        }
+        float z = player.Transform.Position.Z;
+        Assert.True(passesThrough ? z > 2.9f : z < -0.6f, $"the player ended at z {z}");
+    }
+
     [Fact]
     public void A_calm_guard_that_fired_less_than_two_seconds_ago_does_not_move()
     {
