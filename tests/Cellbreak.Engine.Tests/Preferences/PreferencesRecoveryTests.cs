@@ -39,6 +39,8 @@ public class PreferencesRecoveryTests
         { "a torn header", f => { WriteSomePreferences(f); Overwrite(f.DatabasePath, 0, 100, 0); } },
         { "a clobbered table page", f => { WriteSomePreferences(f); Overwrite(f.DatabasePath, 4096, 4096, 0x55); } },
         { "another program's table", f => RunSql(f.DatabasePath, "CREATE TABLE preferences (name TEXT, amount INTEGER); INSERT INTO preferences VALUES ('Coins', 5)") },
+        // Every row still reads; only the integrity check finds the header's count of free pages wrong.
+        { "a wrong count of free pages", f => { WriteSomePreferences(f); RunSql(f.DatabasePath, "DELETE FROM preferences WHERE key > 'k2'"); Overwrite(f.DatabasePath, 36, 4, 0x7f); } },
     };
 
     [Theory]
@@ -156,16 +158,17 @@ public class PreferencesRecoveryTests
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
-        using (PreferencesStore store = PreferencesStore.Open(folder.Path))
-        {
-            store.SetInt("Coins", 1);
-            store.SetString("name", "Vik");
-            remove(folder);
-            store.SetInt("currentLevel", 4);
-        }
+        using PreferencesStore store = PreferencesStore.Open(folder.Path);
+        store.SetInt("Coins", 1);
+        store.SetString("name", "Vik");
+        remove(folder);
+        store.SetInt("currentLevel", 4);
+        // After the whole store went down in one go, a single write commits on its own again.
+        store.SetInt("unlockLevel", 5);
 
+        // Read while the game still runs: only what was committed is there.
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((1, "Vik", 4), (reopened.GetInt("Coins", -1), reopened.GetString("name", "?"), reopened.GetInt("currentLevel", -1)));
+        Assert.Equal((1, "Vik", 4, 5), (reopened.GetInt("Coins", -1), reopened.GetString("name", "?"), reopened.GetInt("currentLevel", -1), reopened.GetInt("unlockLevel", -1)));
         Assert.True(log.Messages(LogLevel.Warning).Count == 1, what);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
@@ -193,6 +196,33 @@ public class PreferencesRecoveryTests
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
         Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b", -1), reopened.GetInt("c", -1), reopened.GetInt("d", -1)));
         Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_second_run_of_failed_writes_after_the_store_recovered_is_logged_again()
+    {
+        using var folder = new TempFolder();
+        using var log = Log.Capture();
+        using (PreferencesStore store = PreferencesStore.Open(folder.Path))
+        {
+            store.SetInt("a", 1);
+            for (int run = 0; run < 2; run++)
+            {
+                File.Delete(folder.DatabasePath);
+                Directory.CreateDirectory(folder.DatabasePath);
+                store.SetInt($"failed {run}", run);
+                store.SetInt($"failed {run} again", run);
+                Assert.Equal(run + 1, log.Messages(LogLevel.Error).Count);
+
+                Directory.Delete(folder.DatabasePath);
+                store.SetInt($"saved {run}", run);
+                Assert.Equal(run + 1, log.Messages(LogLevel.Info).Count(m => m.Contains("are saved to", StringComparison.Ordinal)));
+            }
+        }
+
+        using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
+        Assert.All(new[] { "failed 1", "failed 1 again", "saved 1" }, k => Assert.Equal(1, reopened.GetInt(k, -1)));
+        Assert.Equal(1, reopened.GetInt("a", -1));
     }
 
     [Fact]
