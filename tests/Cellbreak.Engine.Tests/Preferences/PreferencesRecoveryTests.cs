@@ -174,55 +174,33 @@ public class PreferencesRecoveryTests
     }
 
     [Fact]
-    public void Writes_that_fail_are_logged_once_kept_in_memory_and_saved_with_the_next_write_that_succeeds()
+    public void Writes_that_fail_are_logged_once_a_run_kept_in_memory_and_saved_with_the_next_write_that_succeeds()
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
         using (PreferencesStore store = PreferencesStore.Open(folder.Path))
         {
             store.SetInt("a", 1);
-            File.Delete(folder.DatabasePath);
-            Directory.CreateDirectory(folder.DatabasePath);
-
-            store.SetInt("b", 2);
-            store.SetInt("c", 3);
-            Assert.Equal((1, 2, 3), (store.GetInt("a", -1), store.GetInt("b", -1), store.GetInt("c", -1)));
-            Assert.Single(log.Messages(LogLevel.Error));
-
-            Directory.Delete(folder.DatabasePath);
-            store.SetInt("d", 4);
-        }
-
-        using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b", -1), reopened.GetInt("c", -1), reopened.GetInt("d", -1)));
-        Assert.Single(log.Messages(LogLevel.Error));
-    }
-
-    [Fact]
-    public void A_second_run_of_failed_writes_after_the_store_recovered_is_logged_again()
-    {
-        using var folder = new TempFolder();
-        using var log = Log.Capture();
-        using (PreferencesStore store = PreferencesStore.Open(folder.Path))
-        {
-            store.SetInt("a", 1);
-            for (int run = 0; run < 2; run++)
+            // Twice: a run of failures after the store recovered is reported again.
+            for (int run = 1; run <= 2; run++)
             {
                 File.Delete(folder.DatabasePath);
                 Directory.CreateDirectory(folder.DatabasePath);
-                store.SetInt($"failed {run}", run);
-                store.SetInt($"failed {run} again", run);
-                Assert.Equal(run + 1, log.Messages(LogLevel.Error).Count);
+
+                store.SetInt($"b{run}", 2);
+                store.SetInt($"c{run}", 3);
+                Assert.Equal((1, 2, 3), (store.GetInt("a", -1), store.GetInt($"b{run}", -1), store.GetInt($"c{run}", -1)));
+                Assert.Equal(run, log.Messages(LogLevel.Error).Count);
 
                 Directory.Delete(folder.DatabasePath);
-                store.SetInt($"saved {run}", run);
-                Assert.Equal(run + 1, log.Messages(LogLevel.Info).Count(m => m.Contains("are saved to", StringComparison.Ordinal)));
+                store.SetInt($"d{run}", 4);
+                Assert.Equal(run, log.Messages(LogLevel.Info).Count(m => m.Contains("are saved to", StringComparison.Ordinal)));
             }
         }
 
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.All(new[] { "failed 1", "failed 1 again", "saved 1" }, k => Assert.Equal(1, reopened.GetInt(k, -1)));
-        Assert.Equal(1, reopened.GetInt("a", -1));
+        Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b2", -1), reopened.GetInt("c2", -1), reopened.GetInt("d2", -1)));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count);
     }
 
     [Fact]
