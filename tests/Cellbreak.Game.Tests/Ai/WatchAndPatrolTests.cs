@@ -93,7 +93,7 @@ public sealed class WatchAndPatrolTests
     private const float Walk = 1.5f;
     private const float Run = 5;
 
-    private static void Paces(AI a)
+    private static void SetPaces(AI a)
     {
         a.walkSpeed = Walk;
         a.runSpeed = Run;
@@ -118,7 +118,7 @@ public sealed class WatchAndPatrolTests
         using var world = AiWorld.Open(w =>
         {
             WaypointGroup route = w.Route(new(0, 0, 0), new(25, 0, 0));
-            ai = w.Guard("Guard", Vector3.Zero, a => { a.waypointGroup = route; a.walkOnPatrol = walkOnPatrol; a.drawDebugGizmos = true; Paces(a); });
+            ai = w.Guard("Guard", Vector3.Zero, a => { a.waypointGroup = route; a.walkOnPatrol = walkOnPatrol; a.drawDebugGizmos = true; SetPaces(a); });
         }, playerAt: FarAway);
         world.Host.RunFor(0.5f);
         Vector3 spot = new(0, 0, 20);
@@ -142,7 +142,7 @@ public sealed class WatchAndPatrolTests
     public void Away_from_home_a_watchman_walks_back_or_runs_when_ordered_and_stands_idle_once_there(bool ordered, float pace)
     {
         AI ai = null!;
-        using var world = AiWorld.Open(w => ai = w.Guard("Guard", Vector3.Zero, a => Paces(a), withModel: true), playerAt: FarAway);
+        using var world = AiWorld.Open(w => ai = w.Guard("Guard", Vector3.Zero, a => SetPaces(a), withModel: true), playerAt: FarAway);
         world.Host.RunFor(0.5f);
         Vector3 home = new(0, 0, 15);
         ai.GoToPosition(home, ordered);
@@ -168,7 +168,7 @@ public sealed class WatchAndPatrolTests
         {
             WaypointGroup route = w.Route(new(0, 0, 0), new(25, 0, 0));
             NpcSpawner spawner = w.Child(w.Level, "Spawner", new Vector3(-15, 0, 0)).AddComponent<NpcSpawner>();
-            spawner.npcTemplate = AiWorld.GuardTemplate("Made", a => { Paces(a); a.drawDebugGizmos = true; });
+            spawner.npcTemplate = AiWorld.GuardTemplate("Made", a => { SetPaces(a); a.drawDebugGizmos = true; });
             spawner.waypointGroup = route;
             spawner.onSpawn.AddListener(o => made.Add(o.GetComponent<AI>()!));
         }, playerAt: noticedOnTheWay ? new Vector3(-8, 0, 1) : FarAway);
@@ -227,13 +227,12 @@ public sealed class WatchAndPatrolTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void Once_the_brain_has_looked_around_the_player_walks_through_the_guard_instead_of_bumping_into_him(bool brainRuns, bool passesThrough)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_brain_has_looked_around_the_player_walks_through_the_guard_instead_of_bumping_into_him(bool brainRuns)
     {
-        AI ai = null!;
         // A spawned guard is started by his spawner; without one his brain never runs a pass.
-        using var world = AiWorld.Open(w => ai = w.Guard("Guard", Vector3.Zero, a => a.spawned = !brainRuns), playerAt: new Vector3(0, 0, -3));
+        using var world = AiWorld.Open(w => w.Guard("Guard", Vector3.Zero, a => a.spawned = !brainRuns), playerAt: new Vector3(0, 0, -3));
         world.Host.RunFor(1);
         CharacterMotor player = world.Player!.Capsule;
         for (int i = 0; i < 60; i++)
@@ -242,7 +241,7 @@ public sealed class WatchAndPatrolTests
             world.Host.Step(1);
         }
         float z = player.Transform.Position.Z;
-        Assert.True(passesThrough ? z > 2.9f : z < -0.6f, $"the player ended at z {z}");
+        Assert.True(brainRuns ? z > 2.9f : z < -0.6f, $"the player ended at z {z}");
     }
 
     [Fact]
