@@ -27,6 +27,9 @@ public static class GameLevels
     /// <summary>Number of level numbers the scene holds a slot for.</summary>
     public static int Count => Math.Max(StoryLevels, table.Max(l => l.Number) + 1);
 
+    /// <summary>The numbers of the built levels, in ascending order.</summary>
+    public static IEnumerable<int> Built => table.Select(l => l.Number).Order();
+
     /// <summary>The name of level <paramref name="number"/>, or null when it is not built.</summary>
     public static string? Name(int number) => table.FirstOrDefault(l => l.Number == number).Name;
 

@@ -23,24 +23,42 @@ public sealed class StartUpAndMenuTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Starting_with_a_level_number_goes_straight_into_that_level(int level)
+    [InlineData(0, false, 3)]
+    [InlineData(1, false, 3)]
+    [InlineData(1, true, 1)]
+    public void Starting_with_a_level_number_goes_straight_into_it_and_stores_it_only_when_asked(int level, bool keep, int storedAfter)
     {
-        using var game = new GameScenes();
-        LaunchOptions.Current = new LaunchOptions { Level = level };
+        string folder = Path.Combine(Path.GetTempPath(), "cellbreak-direct-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            game.Load(CellbreakScenes.StartUp);
-            game.FinishLoading();
+            using (PreferencesStore player = PreferencesStore.Open(folder))
+            {
+                player.SetInt(ProgressPrefsHandler.currentLevelString, 3);
+            }
+            using (PreferencesStore store = PreferencesStore.Open(folder))
+            using (var game = new GameScenes(store))
+            {
+                LaunchOptions.Current = new LaunchOptions { Level = level, KeepProgress = keep };
+                try
+                {
+                    game.Load(CellbreakScenes.StartUp);
+                    game.FinishLoading();
+                }
+                finally
+                {
+                    LaunchOptions.Current = new LaunchOptions();
+                }
+
+                Assert.Equal(GameConstants.GamePlaySceneName, game.SceneName);
+                Assert.Equal((level, level), (game.Registry.ActiveLevel, ProgressPrefsHandler.CurrentLevel));
+            }
+            using PreferencesStore reopened = PreferencesStore.Open(folder);
+            Assert.Equal(storedAfter, reopened.GetInt(ProgressPrefsHandler.currentLevelString, -1));
         }
         finally
         {
-            LaunchOptions.Current = new LaunchOptions();
+            Directory.Delete(folder, recursive: true);
         }
-
-        Assert.Equal(GameConstants.GamePlaySceneName, game.SceneName);
-        Assert.Equal((level, level), (game.Registry.ActiveLevel, ProgressPrefsHandler.CurrentLevel));
     }
 
     [Fact]

@@ -114,23 +114,29 @@ public class PreferencesRecoveryTests
         Assert.Empty(folder.DamagedFiles());
     }
 
-    [UnixFact]
+    [UnixTheory]
+    [InlineData("")]
+    [InlineData("a%41b")]
+    [InlineData("a#b")]
+    [InlineData("a?b")]
     [UnsupportedOSPlatform("windows")]
-    public void A_read_only_folder_gives_an_error_and_a_store_in_memory_that_still_shows_the_saved_values()
+    public void A_read_only_folder_gives_an_error_and_a_store_in_memory_that_still_shows_the_saved_values(string folderName)
     {
         using var folder = new TempFolder();
-        using (PreferencesStore store = PreferencesStore.Open(folder.Path))
+        string place = folder.Combine(folderName);
+        string database = Path.Combine(place, PreferencesStore.FileName);
+        using (PreferencesStore store = PreferencesStore.Open(place))
         {
             store.SetInt("Coins", 5);
         }
-        File.SetUnixFileMode(folder.DatabasePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(database, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         const UnixFileMode readAndList = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
             | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
-        File.SetUnixFileMode(folder.Path, readAndList);
+        File.SetUnixFileMode(place, readAndList);
 
         // Root writes through any permission, so the store runs in a child process as nobody.
         int? user = Environment.IsPrivilegedProcess ? 65534 : null;
-        using Process probe = Process.Start(PreferencesTool.StartInfo(["probe", folder.Path, "Coins"], user))!;
+        using Process probe = Process.Start(PreferencesTool.StartInfo(["probe", place, "Coins"], user))!;
         string output = probe.StandardOutput.ReadToEnd();
         string errors = probe.StandardError.ReadToEnd();
         Assert.True(probe.WaitForExit(30_000));
@@ -138,39 +144,42 @@ public class PreferencesRecoveryTests
         Assert.Equal(0, probe.ExitCode);
         Assert.Equal(["read 5", "after 7", "file memory"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("cannot be opened for writing", errors);
-        File.SetUnixFileMode(folder.Path, readAndList | UnixFileMode.UserWrite);
-        File.SetUnixFileMode(folder.DatabasePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
+        File.SetUnixFileMode(place, readAndList | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(database, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        using PreferencesStore reopened = PreferencesStore.Open(place);
         Assert.Equal(5, reopened.GetInt("Coins", -1));
-        Assert.Empty(folder.DamagedFiles());
+        Assert.Empty(Directory.GetFiles(place, PreferencesStore.FileName + ".damaged-*"));
     }
 
-    public static TheoryData<string, Action<TempFolder>> Removals => new()
+    public static TheoryData<string, Action<TempFolder>> Tampering => new()
     {
-        { "the file", f => File.Delete(f.DatabasePath) },
-        { "the file and its log", f => { File.Delete(f.DatabasePath); File.Delete(f.DatabasePath + "-wal"); File.Delete(f.DatabasePath + "-shm"); } },
-        { "the whole folder", f => Directory.Delete(f.Path, recursive: true) },
+        { "the file removed", f => File.Delete(f.DatabasePath) },
+        { "the file and its log removed", f => { File.Delete(f.DatabasePath); File.Delete(f.DatabasePath + "-wal"); File.Delete(f.DatabasePath + "-shm"); } },
+        { "the whole folder removed", f => Directory.Delete(f.Path, recursive: true) },
+        { "the log removed", f => File.Delete(f.DatabasePath + "-wal") },
+        { "the file emptied", f => { using var file = new FileStream(f.DatabasePath, FileMode.Open, FileAccess.Write); file.SetLength(0); } },
     };
 
     [Theory]
-    [MemberData(nameof(Removals))]
-    public void A_file_removed_while_the_game_runs_is_written_again_from_memory_at_the_next_write(string what, Action<TempFolder> remove)
+    [MemberData(nameof(Tampering))]
+    public void A_file_tampered_with_while_the_game_runs_is_written_again_from_memory_at_the_next_write(string what, Action<TempFolder> tamper)
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
         using PreferencesStore store = PreferencesStore.Open(folder.Path);
         store.SetInt("Coins", 1);
         store.SetString("name", "Vik");
-        remove(folder);
+        tamper(folder);
+
         store.SetInt("currentLevel", 4);
-        // After the whole store went down in one go, a single write commits on its own again.
         store.SetInt("unlockLevel", 5);
 
-        // Read while the game still runs: only what was committed is there.
+        // Opened beside the running store, as after a crash: what the folder holds now is all there is.
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
         Assert.Equal((1, "Vik", 4, 5), (reopened.GetInt("Coins", -1), reopened.GetString("name", "?"), reopened.GetInt("currentLevel", -1), reopened.GetInt("unlockLevel", -1)));
         Assert.True(log.Messages(LogLevel.Warning).Count == 1, what);
         Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal([folder.DatabasePath], Directory.GetFiles(folder.Path, PreferencesStore.FileName + "*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
     }
 
     [Fact]

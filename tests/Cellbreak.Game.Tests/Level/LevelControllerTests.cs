@@ -66,6 +66,8 @@ public sealed class LevelControllerTests
     [InlineData(0, 3, 1, 3)]    // an older level replayed: only the current level moves on
     [InlineData(11, 12, 12, 13)] // the last level: the stored level points past the last group
     [InlineData(5, 3, 6, 3)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue, int.MaxValue)]   // the counters stop at the largest int
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
     public void A_win_unlocks_the_next_level_only_from_the_highest_unlocked_one_and_always_advances(int level, int unlocked, int nextLevel, int nextUnlocked)
     {
         using GameplayRig rig = Started(level, unlocked);

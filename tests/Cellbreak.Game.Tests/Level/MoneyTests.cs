@@ -57,6 +57,16 @@ public sealed class MoneyTests
     }
 
     [Fact]
+    public void A_pickup_on_a_balance_near_the_top_stops_it_at_the_largest_int()
+    {
+        using GameplayRig rig = WithPickups(PickupPlace);
+        ProgressPrefsHandler.Coins = int.MaxValue - 50;
+        Walk(rig, PickupPlace);
+
+        Assert.Equal(int.MaxValue, ProgressPrefsHandler.Coins);
+    }
+
+    [Fact]
     public void Two_pickups_touched_in_one_step_each_credit_their_value()
     {
         using GameplayRig rig = WithPickups(PickupPlace, PickupPlace + new Vector3(0.5f, 0, 0));
