@@ -230,9 +230,11 @@ public class PreferencesRecoveryTests
         }
 
         store.SetInt("currentLevel", 3);
+        // The catch-up went in one transaction; a single write after it commits on its own again.
+        store.SetInt("unlockLevel", 4);
 
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((2, 3), (reopened.GetInt("Coins", -1), reopened.GetInt("currentLevel", -1)));
+        Assert.Equal((2, 3, 4), (reopened.GetInt("Coins", -1), reopened.GetInt("currentLevel", -1), reopened.GetInt("unlockLevel", -1)));
         Assert.Single(log.Messages(LogLevel.Error));
     }
 }
