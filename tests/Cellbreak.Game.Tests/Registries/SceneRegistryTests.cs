@@ -43,15 +43,24 @@ public sealed class SceneRegistryTests
         Assert.Equal(storedLevel ?? 0, ProgressPrefsHandler.CurrentLevel);
     }
 
-    [Fact]
-    public void A_level_not_built_yet_plays_the_nearest_built_level_below_it()
+    [Theory]
+    // the scene's level list ('_' for a level not built), stored level, level switched on (-1 for none), warning
+    [InlineData("01_3", 2, 1, "The scene has no level 2; using level 1.")]
+    [InlineData("_12", 0, 1, "The scene has no level 0; using level 1.")]
+    [InlineData("__23", 1, 2, "The scene has no level 1; using level 2.")]
+    [InlineData("__", 1, -1, "The scene holds no level; stored level 1 left off.")]
+    [InlineData("", 0, -1, "The scene holds no level; stored level 0 left off.")]
+    public void A_level_not_built_yet_plays_the_nearest_built_level_below_it_else_the_first_built_one(string built, int stored, int level, string warning)
     {
-        using var rig = new GameplayRig(levels: 4, configure: (r, _) => r.Registry.levels = [r.Levels[0], r.Levels[1], null, r.Levels[3]]);
-        ProgressPrefsHandler.CurrentLevel = 2;
+        using var rig = new GameplayRig(levels: built.Length, configure: (r, _) => r.Registry.levels = [.. built.Select((c, i) => c == '_' ? null : r.Levels[i])]);
+        ProgressPrefsHandler.CurrentLevel = stored;
         rig.Load();
+        rig.Host.Step(2);
 
-        Assert.Equal([1], ActiveIndices(rig.Levels));
-        Assert.Contains("The scene has no level 2; using level 1.", rig.Host.Log.Messages(LogLevel.Warning));
+        Assert.Equal(level < 0 ? [] : [level], ActiveIndices(rig.Levels));
+        Assert.Equal(level, SceneObjectsContainer.Instance!.ActiveLevel);
+        Assert.Equal([warning], rig.Host.Log.Messages(LogLevel.Warning));
+        Assert.Equal(stored, ProgressPrefsHandler.CurrentLevel);
     }
 
     [Fact]
