@@ -127,15 +127,7 @@ public sealed partial class AI
             return;
         }
 
-        hitCount = Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits);
-        ReadSightRay(now, target, targetIsPlayer, targetIsLean, walker);
-        // Read once, the hits go: a hit kept past its test would keep a fallen guard's whole body alive.
-        Array.Clear(hits, 0, hitCount);
-    }
-
-    /// <summary>The sight test's verdict from the ray's hits: seen, blocked, or the player unnoticed behind.</summary>
-    private void ReadSightRay(float now, Transform seen, bool targetIsPlayer, bool targetIsLean, WalkerProxy_ForAI? walker)
-    {
+        hitCount = RayHits.Cast(hits, hitCount, eye, targetDirection, targetDistance, searchMask);
         sightBlocked = false;
 
         if (!huntPlayer && timeout < now && attackedTime + RecentlyHurt < now && targetIsPlayer && !heardPlayer
@@ -152,7 +144,7 @@ public sealed partial class AI
         {
             RayHit hit = hits[i];
             Transform hitTransform = hit.Transform;
-            bool partOfTarget = hitTransform.IsChildOf(seen);
+            bool partOfTarget = hitTransform.IsChildOf(target);
             bool partOfSelf = hitTransform.IsChildOf(myTransform);
             if (!partOfTarget && !partOfSelf)
             {

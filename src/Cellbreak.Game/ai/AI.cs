@@ -264,7 +264,7 @@ public sealed partial class AI : Behaviour, INpcBrain
     public float targetDistance;
     /// <summary>Unit eye-to-target direction at the last sight test.</summary>
     public Vector3 targetDirection;
-    /// <summary>The sight ray's hits while the sight test reads them; emptied after, <see cref="hitCount"/> tells how many there were.</summary>
+    /// <summary>Hits of the last sight ray (the first <see cref="hitCount"/> entries; the rest empty).</summary>
     public RayHit[] hits = new RayHit[MaxSightHits];
     /// <summary>The last sight test was blocked.</summary>
     public bool sightBlocked;
@@ -317,7 +317,7 @@ public sealed partial class AI : Behaviour, INpcBrain
     /// <summary>The line written when the NPC stands off the navigation mesh.</summary>
     public const string NavmeshWarning = "<color=red>NPC can't find Navmesh:</color> Please bake Navmesh for this scene or reposition NPC closer to navmesh.";
 
-    /// <summary>Number of hits of the last sight ray.</summary>
+    /// <summary>Number of entries of <see cref="hits"/> filled by the last sight ray.</summary>
     public int hitCount;
 
     private const float PassWait = 0.3f;

@@ -66,7 +66,7 @@ public sealed class NpcGun : Behaviour
     public Vector3 rayOrigin;
     /// <summary>Unit direction of the last shot.</summary>
     public Vector3 targetDir;
-    /// <summary>The shot ray's hits while the shot reads them; emptied after, <see cref="hitCount"/> tells how many there were.</summary>
+    /// <summary>Hits of the last shot's ray (the first <see cref="hitCount"/> entries; the rest empty).</summary>
     public RayHit[] hits = new RayHit[AI.MaxSightHits];
     /// <summary>The last shot hit something other than the NPC.</summary>
     public bool hitObject;
@@ -83,7 +83,7 @@ public sealed class NpcGun : Behaviour
     /// <summary>Time of the last shot; −2 × <see cref="fireRate"/> on enable.</summary>
     public float shootStartTime;
 
-    /// <summary>Number of hits of the last shot's ray.</summary>
+    /// <summary>Number of entries of <see cref="hits"/> filled by the last shot.</summary>
     public int hitCount;
 
     private int flashShownFrame = -1;
@@ -218,7 +218,7 @@ public sealed class NpcGun : Behaviour
             WeaponEffectsComponent.Tracer(muzzleFlashTransform.Position, targetDir, length);
         }
 
-        hitCount = Physics.RaycastAll(rayOrigin, targetDir, length, brain.searchMask, hits);
+        hitCount = RayHits.Cast(hits, hitCount, rayOrigin, targetDir, length, brain.searchMask);
         hitObject = false;
         RayHit hit = default;
         for (int i = 0; i < hitCount; i++)
@@ -230,8 +230,6 @@ public sealed class NpcGun : Behaviour
                 break;
             }
         }
-        // Read once, the hits go: a hit kept past its shot would keep a fallen guard's whole body alive.
-        Array.Clear(hits, 0, hitCount);
 
         if (hitObject)
         {
