@@ -61,14 +61,15 @@ internal sealed partial class PreferencesFile : IDisposable
             {
                 unsaved.Add(key);
                 SaveMany(unsaved, all);
+                committed = true;
             }
             else
             {
                 Bind(key, value);
                 upsert!.ExecuteNonQuery();
+                committed = true;
             }
             unsaved.Clear();
-            committed = true;
             if (failing)
             {
                 failing = false;

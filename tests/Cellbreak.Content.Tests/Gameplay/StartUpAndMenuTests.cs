@@ -6,20 +6,26 @@ namespace Cellbreak.Content.Tests.Gameplay;
 
 public sealed class StartUpAndMenuTests
 {
-    [Fact]
-    public void The_app_opens_on_the_main_menu_and_play_goes_into_the_stored_level()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]    // a level not built: the nearest built one below it
+    [InlineData(99)]   // past every level
+    [InlineData(-3)]
+    public void The_app_opens_on_the_main_menu_whose_next_line_names_the_level_that_play_then_starts(int stored)
     {
         using var game = new GameScenes();
-        ProgressPrefsHandler.CurrentLevel = 1;
+        ProgressPrefsHandler.CurrentLevel = stored;
         game.Load(CellbreakScenes.StartUp);
         game.FinishLoading();
         Assert.Equal(GameConstants.MainMenuSceneName, game.SceneName);
         Assert.Contains(game.Host.Scene.FindAll<TextLabel>(), l => l.Text == "1000");
+        string next = game.Host.Scene.FindObject("Next level")!.GetComponent<TextLabel>()!.Text;
 
         game.Host.Scene.FindObject("Play")!.GetComponent<Button>()!.Click();
         game.FinishLoading();
         Assert.Equal(GameConstants.GamePlaySceneName, game.SceneName);
-        Assert.Equal(1, game.Registry.ActiveLevel);
+        int played = game.Registry.ActiveLevel;
+        Assert.Equal($"Next: level {played + 1}, {Levels.GameLevels.Name(played)}", next);
     }
 
     [Theory]

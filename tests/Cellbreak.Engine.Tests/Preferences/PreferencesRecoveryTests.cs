@@ -39,6 +39,8 @@ public class PreferencesRecoveryTests
         { "a torn header", f => { WriteSomePreferences(f); Overwrite(f.DatabasePath, 0, 100, 0); } },
         { "a clobbered table page", f => { WriteSomePreferences(f); Overwrite(f.DatabasePath, 4096, 4096, 0x55); } },
         { "another program's table", f => RunSql(f.DatabasePath, "CREATE TABLE preferences (name TEXT, amount INTEGER); INSERT INTO preferences VALUES ('Coins', 5)") },
+        // Every row still reads; only the integrity check finds the header's count of free pages wrong.
+        { "a wrong count of free pages", f => { WriteSomePreferences(f); RunSql(f.DatabasePath, "DELETE FROM preferences WHERE key > 'k2'"); Overwrite(f.DatabasePath, 36, 4, 0x7f); } },
     };
 
     [Theory]
@@ -181,28 +183,33 @@ public class PreferencesRecoveryTests
     }
 
     [Fact]
-    public void Writes_that_fail_are_logged_once_kept_in_memory_and_saved_with_the_next_write_that_succeeds()
+    public void Writes_that_fail_are_logged_once_a_run_kept_in_memory_and_saved_with_the_next_write_that_succeeds()
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
         using (PreferencesStore store = PreferencesStore.Open(folder.Path))
         {
             store.SetInt("a", 1);
-            File.Delete(folder.DatabasePath);
-            Directory.CreateDirectory(folder.DatabasePath);
+            // Twice: a run of failures after the store recovered is reported again.
+            for (int run = 1; run <= 2; run++)
+            {
+                File.Delete(folder.DatabasePath);
+                Directory.CreateDirectory(folder.DatabasePath);
 
-            store.SetInt("b", 2);
-            store.SetInt("c", 3);
-            Assert.Equal((1, 2, 3), (store.GetInt("a", -1), store.GetInt("b", -1), store.GetInt("c", -1)));
-            Assert.Single(log.Messages(LogLevel.Error));
+                store.SetInt($"b{run}", 2);
+                store.SetInt($"c{run}", 3);
+                Assert.Equal((1, 2, 3), (store.GetInt("a", -1), store.GetInt($"b{run}", -1), store.GetInt($"c{run}", -1)));
+                Assert.Equal(run, log.Messages(LogLevel.Error).Count);
 
-            Directory.Delete(folder.DatabasePath);
-            store.SetInt("d", 4);
+                Directory.Delete(folder.DatabasePath);
+                store.SetInt($"d{run}", 4);
+                Assert.Equal(run, log.Messages(LogLevel.Info).Count(m => m.Contains("are saved to", StringComparison.Ordinal)));
+            }
         }
 
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b", -1), reopened.GetInt("c", -1), reopened.GetInt("d", -1)));
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b2", -1), reopened.GetInt("c2", -1), reopened.GetInt("d2", -1)));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count);
     }
 
     [Fact]
@@ -223,9 +230,11 @@ public class PreferencesRecoveryTests
         }
 
         store.SetInt("currentLevel", 3);
+        // The catch-up went in one transaction; a single write after it commits on its own again.
+        store.SetInt("unlockLevel", 4);
 
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((2, 3), (reopened.GetInt("Coins", -1), reopened.GetInt("currentLevel", -1)));
+        Assert.Equal((2, 3, 4), (reopened.GetInt("Coins", -1), reopened.GetInt("currentLevel", -1), reopened.GetInt("unlockLevel", -1)));
         Assert.Single(log.Messages(LogLevel.Error));
     }
 }

@@ -97,6 +97,27 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
+    public void A_second_fail_while_the_first_runs_neither_plays_the_cut_scene_again_nor_shows_the_panel_again()
+    {
+        using GameplayRig rig = Started();
+        int cutScenes = 0, panels = 0;
+        rig.CutScene.AddComponent(new EnableCounter { OnEnabled = () => cutScenes++ });
+        rig.Fail.SceneObject.AddComponent(new EnableCounter { OnEnabled = () => panels++ });
+        // The alarm goes off, and a second later the player dies.
+        rig.LevelController!.LevelFail();
+        rig.Host.RunFor(1);
+        rig.Characters[0].AddComponent<OnPlayerDeath>().OnPlayerDeathFunc();
+        rig.Host.RunFor(3.1f);
+        Assert.Equal((1, 1), (cutScenes, panels));
+
+        // The cut scene plays out and switches itself off; the player reads the panel.
+        rig.CutScene.SetActive(false);
+        rig.Host.RunFor(3);
+        Assert.Equal((1, 1), (cutScenes, panels));
+        Assert.False(rig.CutScene.ActiveSelf);
+    }
+
+    [Fact]
     public void Dying_while_the_win_waits_still_fails_the_level_and_both_panels_end_up_shown()
     {
         using GameplayRig rig = Started();

@@ -76,6 +76,28 @@ public sealed class MoneyTests
     }
 
     [Fact]
+    public void A_pickup_that_two_of_the_player_s_colliders_enter_in_one_step_credits_once()
+    {
+        using GameplayRig rig = WithPickups(PickupPlace);
+        // A second collider on the player's root, as a character's hit box would be.
+        rig.Characters[0].AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.6f, 0.6f), Center = new Vector3(0, 0.9f, 0) });
+        rig.Host.Step();
+        var entered = new List<Collider>();
+        rig.Host.Scene.FindAll<MoneyPicker>().Single().SceneObject.AddComponent(new TriggerLog(entered));
+
+        Walk(rig, PickupPlace);
+
+        Assert.Equal(2, entered.Count);
+        Assert.Equal(1200, ProgressPrefsHandler.Coins);
+    }
+
+    /// <summary>Records every collider that enters the trigger on its object.</summary>
+    private sealed class TriggerLog(List<Collider> entered) : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => entered.Add(other);
+    }
+
+    [Fact]
     public void Only_the_player_picks_money_up()
     {
         using GameplayRig rig = WithPickups(PickupPlace);
