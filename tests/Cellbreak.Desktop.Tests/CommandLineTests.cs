@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--screenshot", "a.png" }, GameCommandLine.DefaultScreenshotFrames)]
     [InlineData(new[] { "--frames", "5" }, 5)]
+    [InlineData(new[] { "--replay", "run.replay", "--screenshot", "a.png" }, null)]
     public void A_screenshot_without_a_frame_count_runs_the_default_frames(string[] args, int? frames)
     {
         Assert.Equal(frames, Run(args).Options!.Frames);
@@ -57,6 +58,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "'--screenshot'")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name, not '--frames'")]
+    [InlineData(new[] { "--record", "--frames", "3" }, "--record needs a file name, not '--frames'")]
+    [InlineData(new[] { "--replay", "run.replay", "--level", "1" }, "--replay starts the run as it was recorded; --level cannot be given with it")]
+    [InlineData(new[] { "--replay", "run.replay", "--press", "Shoot@1" }, "--replay starts the run as it was recorded; --press cannot be given with it")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay starts the run as it was recorded; --record cannot be given with it")]
     [InlineData(new[] { "--scene", "Nowhere" }, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, ")]
     public void A_bad_command_line_is_refused_with_exit_code_2_and_a_line_naming_the_problem(string[] args, string expected)
     {

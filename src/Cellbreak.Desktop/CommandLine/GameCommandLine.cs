@@ -85,6 +85,18 @@ public sealed class GameCommandLine
         Description = "push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds; repeatable",
     };
 
+    private readonly Option<string> record = new("--record")
+    {
+        HelpName = "FILE",
+        Description = "record the run (seed, stored progress, every frame's input and timing) into a replay file",
+    };
+
+    private readonly Option<string> replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play a recorded run back in the window, frame for frame; the run starts as it was recorded",
+    };
+
     private readonly RootCommand root = new(
         "Cellbreak, a stealth escape from a prison at night. Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.");
 
@@ -94,14 +106,7 @@ public sealed class GameCommandLine
     /// <summary>Sets up the options, checked against the scenes, levels and controls the game has.</summary>
     public GameCommandLine()
     {
-        screenshot.Validators.Add(r =>
-        {
-            // The library takes the next word whatever it is, so `--screenshot --frames 3` names no file.
-            if (r.GetValue(screenshot) is { } file && (file.Length == 0 || file.StartsWith('-')))
-            {
-                r.AddError($"--screenshot needs a file name, not '{file}'");
-            }
-        });
+        FileName(screenshot);
         WholeNumber(frames, n => n < 1 ? "--frames must be at least 1" : null);
         WholeNumber(seed, _ => null);
         WholeNumber(level, n => GameLevels.Name(n) is null
@@ -116,9 +121,26 @@ public sealed class GameCommandLine
                 r.AddError($"there is no scene '{name}' (scenes: {string.Join(", ", CellbreakScenes.Names)})");
             }
         });
+        FileName(record);
+        FileName(replay);
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(replay) is null)
+            {
+                return;
+            }
+            // A replay starts the way its run was started; anything that would start it otherwise is refused.
+            foreach (Option starting in new Option[] { record, seed, level, keepProgress, auto, scene, presses, sticks })
+            {
+                if (r.GetResult(starting) is not null)
+                {
+                    r.AddError($"--replay starts the run as it was recorded; {starting.Name} cannot be given with it");
+                }
+            }
+        });
         presses.CustomParser = r => ReadHolds(r, stick: false);
         sticks.CustomParser = r => ReadHolds(r, stick: true);
-        foreach (Option option in new Option[] { screenshot, frames, seed, level, keepProgress, auto, quality, scene, presses, sticks })
+        foreach (Option option in new Option[] { screenshot, frames, seed, level, keepProgress, auto, quality, scene, presses, sticks, record, replay })
         {
             root.Options.Add(option);
         }
@@ -155,7 +177,8 @@ public sealed class GameCommandLine
         return new LaunchOptions
         {
             ScreenshotPath = shot,
-            Frames = Given(parsed, frames) ?? (shot is null ? null : DefaultScreenshotFrames),
+            // A replay's screenshot is of its last frame.
+            Frames = Given(parsed, frames) ?? (shot is null || parsed.GetResult(replay) is not null ? null : DefaultScreenshotFrames),
             Seed = Given(parsed, seed),
             Level = Given(parsed, level),
             KeepProgress = parsed.GetValue(keepProgress),
@@ -163,7 +186,21 @@ public sealed class GameCommandLine
             Quality = Given(parsed, quality),
             Scene = parsed.GetValue(scene),
             Presses = [.. parsed.GetValue(presses) ?? [], .. parsed.GetValue(sticks) ?? []],
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
         };
+    }
+
+    private static void FileName(Option<string> option)
+    {
+        option.Validators.Add(r =>
+        {
+            // The library takes the next word whatever it is, so `--screenshot --frames 3` names no file.
+            if (r.GetValue(option) is { } file && (file.Length == 0 || file.StartsWith('-')))
+            {
+                r.AddError($"{option.Name} needs a file name, not '{file}'");
+            }
+        });
     }
 
     private static int? Given(ParseResult parsed, Option<int> option) => parsed.GetResult(option) is null ? null : parsed.GetValue(option);

@@ -91,7 +91,7 @@ public sealed class ReplayTests
         player.Play(replay);
         while (player.Playing)
         {
-            host.Step(1, player.NextDelta);
+            host.Step(1, player.Upcoming.Delta);
         }
         return (player, Scene.FindFirst<Mover>()!.Transform.Position, store.GetInt("Loads"));
     }
@@ -139,7 +139,7 @@ public sealed class ReplayTests
         var loading = new List<int>();
         while (player.Playing)
         {
-            host.Step(1, player.NextDelta);
+            host.Step(1, player.Upcoming.Delta);
             if (host.Runtime.Scenes.IsLoading)
             {
                 loading.Add(player.FramesPlayed - 1);
