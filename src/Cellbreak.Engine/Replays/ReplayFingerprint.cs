@@ -1,7 +1,7 @@
 namespace Cellbreak.Engine;
 
 /// <summary>
-/// Where everything stands, boiled down to one number: the positions of every live object in the
+/// Where everything stands, boiled down to one number: the position and rotation of every live object in the
 /// scene, in scene order, hashed bit for bit. The same run gives the same number on every machine
 /// of the same build; the smallest drift of a replay from its recording changes it.
 /// </summary>
@@ -28,7 +28,11 @@ internal static class ReplayFingerprint
             return hash;
         }
         System.Numerics.Vector3 p = t.Position;
-        hash = Mix(Mix(Mix(hash, BitConverter.SingleToUInt32Bits(p.X)), BitConverter.SingleToUInt32Bits(p.Y)), BitConverter.SingleToUInt32Bits(p.Z));
+        System.Numerics.Quaternion q = t.Rotation;
+        foreach (float v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
+        {
+            hash = Mix(hash, BitConverter.SingleToUInt32Bits(v));
+        }
         IReadOnlyList<Transform> children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
