@@ -16,7 +16,7 @@ if (options.ShowHelp)
 }
 
 LaunchOptions.Current = options;
-var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, AdNetwork = options.AdNetwork with { Seed = options.Seed } });
 CellbreakScenes.Register(runtime);
 string startScene = options.Scene ?? CellbreakScenes.StartUp;
 if (!runtime.Scenes.IsRegistered(startScene))

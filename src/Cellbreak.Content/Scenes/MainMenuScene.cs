@@ -47,6 +47,10 @@ public static class MainMenuScene
         HudBuilder.Button(canvas, "Quit", "Quit", App.Quit, new Vector2(0, 0), new Vector2(130, 650), new Vector2(420, 96));
         canvas.FirstSelected = play;
         canvas.OnBack.AddListener(App.Quit);
+        MoreGamesPage.Build(scene, canvas, new Vector2(130, 770));
+        // Coming back to the menu is a break in play: a ready interstitial shows, and the banner goes.
+        canvas.SceneObject.AddComponent<Adscaller_Quarnet>();
+        AdNet_Quarnet.HideBanner();
 
         Image bar = UiFactory.Panel(canvas, "Coin bar");
         bar.Rect.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(300, 84), new Vector2(1, 0));

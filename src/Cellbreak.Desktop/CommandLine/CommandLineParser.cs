@@ -28,16 +28,43 @@ public static class CommandLineParser
                               after start for D seconds (default 0.2); repeatable
           --stick X,Y@T[+D]   push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds
 
+        Ads and the "more games" list (each also read from the environment variable named):
+          --ad-fill R         share of ad loads that get an ad, 0..1 (CELLBREAK_AD_FILL, default 0.9)
+          --ad-failure R      share of ad loads that fail outright, 0..1 (CELLBREAK_AD_FAILURE, default 0.05)
+          --ad-latency S      seconds an ad takes to load, 0..60 (CELLBREAK_AD_LATENCY, default 1.5)
+          --ad-reward S       seconds a rewarded ad runs before it pays, 0..60 (CELLBREAK_AD_REWARD, default 5)
+          --promo-url URL     address of the "more games" descriptor (CELLBREAK_PROMO_URL; none: offline)
+
         Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.
         """;
 
-    /// <summary>Parses <paramref name="args"/>; the first problem found is the error.</summary>
-    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Parses <paramref name="args"/> over the settings of <paramref name="environment"/> (the
+    /// process's when null); the first problem found is the error.
+    /// </summary>
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
-        var options = new LaunchOptions();
+        if (AdAndPromoSettings.FromEnvironment(environment ?? Environment.GetEnvironmentVariable, new LaunchOptions(), out string? envProblem) is not { } options)
+        {
+            return Fail(envProblem!);
+        }
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            if (AdAndPromoSettings.Names.Contains(flag))
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return Fail($"{flag} needs a value");
+                }
+                if (AdAndPromoSettings.Apply(flag, args[i + 1], options, out string? problem) is not { } applied)
+                {
+                    return Fail(problem!);
+                }
+                options = applied;
+                i++;
+                continue;
+            }
             switch (flag)
             {
                 case "--help" or "-h":

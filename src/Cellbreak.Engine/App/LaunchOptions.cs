@@ -33,6 +33,12 @@ public sealed record LaunchOptions
     /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>How the simulated ad network answers (command line and environment; play defaults otherwise).</summary>
+    public AdNetworkSettings AdNetwork { get; init; } = AdNetworkSettings.Play;
+
+    /// <summary>Address of the promotion descriptor (the "more games" list), or null to stay offline with the menu's own entries.</summary>
+    public string? PromoAddress { get; init; }
+
     /// <summary>Controls held by script during the run (for screenshots of the game in action).</summary>
     public IReadOnlyList<ScriptedPress> Presses { get; init; } = [];
 }
