@@ -31,9 +31,10 @@ if ((DisplayCheck.Problem(Environment.GetEnvironmentVariable) ?? DisplayCheck.Pr
     runtime.Dispose();
     return 1;
 }
-if (options.Presses.Count > 0)
+if (options.Presses.Count > 0 || options.Clicks.Count > 0)
 {
     runtime.Module<ScriptedPresses>().Add(options.Presses);
+    runtime.Module<ScriptedPresses>().Add(options.Clicks);
 }
 if (options.Quality is { } quality)
 {

@@ -25,7 +25,7 @@ public static class StartUpScene
         SceneObject ads = scene.Create("Ad manager");
         ads.AddComponent(new AdsIds_Quarnet
         {
-            bannerPosition = (int)BannerPosition.Top,
+            bannerPosition = (int)BannerPosition.Bottom,
             bannerSize = (int)BannerSize.Banner,
             adAppId = "cellbreak-desktop",
             adNetBanner = "cellbreak-banner",

@@ -27,6 +27,8 @@ public static class CommandLineParser
           --press C@T[+D]     hold the on-screen control C (e.g. Shoot, Aim, Action) from T seconds
                               after start for D seconds (default 0.2); repeatable
           --stick X,Y@T[+D]   push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds
+          --click B@T         click the UI button named B (e.g. "More games") T seconds after start,
+                              or as soon after as it can be pressed; repeatable
 
         Ads and the "more games" list (each also read from the environment variable named):
           --ad-fill R         share of ad loads that get an ad, 0..1 (CELLBREAK_AD_FILL, default 0.9)
@@ -91,6 +93,14 @@ public static class CommandLineParser
                     }
                     i++;
                     options = options with { Presses = [.. options.Presses, press] };
+                    continue;
+                case "--click":
+                    if (i + 1 >= args.Count || ParseClick(args[i + 1]) is not ScriptedClick click)
+                    {
+                        return Fail("--click needs BUTTON@SECONDS, e.g. \"More games@2\"");
+                    }
+                    i++;
+                    options = options with { Clicks = [.. options.Clicks, click] };
                     continue;
                 case "--auto":
                     if (i + 1 >= args.Count || args[i + 1] is not ("win" or "fail" or "pause"))
@@ -164,6 +174,12 @@ public static class CommandLineParser
         return xy.Length == 2 && TryNumber(xy[0], out float x) && TryNumber(xy[1], out float y) && Math.Abs(x) <= 1 && Math.Abs(y) <= 1
             ? new ScriptedPress(ScriptedPress.MoveStickName, start, duration, new System.Numerics.Vector2(x, y))
             : null;
+    }
+
+    private static ScriptedClick? ParseClick(string text)
+    {
+        int at = text.LastIndexOf('@');
+        return at > 0 && TryNumber(text[(at + 1)..], out float time) && time >= 0 ? new ScriptedClick(text[..at], time) : null;
     }
 
     private static bool TryNumber(string text, out float value) =>

@@ -155,6 +155,7 @@ internal sealed class AdOverlay(AdNetwork network)
         button.Navigable = false;
         button.OnClick.AddListener(banner.Click);
         TextLabel text = UiFactory.Label(image, "Text", $"AD  {creative.Advertiser}: {creative.Headline}", 18);
+        text.Wrap = false;
         text.ShrinkToFit = true;
         text.MinFontSize = 8;
         text.Rect.Stretch(4);

@@ -41,4 +41,7 @@ public sealed record LaunchOptions
 
     /// <summary>Controls held by script during the run (for screenshots of the game in action).</summary>
     public IReadOnlyList<ScriptedPress> Presses { get; init; } = [];
+
+    /// <summary>UI buttons clicked by script during the run (for screenshots of menu pages and panels).</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }
