@@ -29,7 +29,9 @@ public sealed class HeadlessHost : IDisposable
             ownDataFolder = Path.Combine(Path.GetTempPath(), $"cellbreak-headless-{Guid.NewGuid():N}");
             options = options with { DataFolder = ownDataFolder };
         }
-        Runtime = new Runtime(options with { Seed = seed });
+        // The ad network draws from its own generator; a host's runs repeat with its seed too.
+        AdNetworkSettings ads = options.AdNetwork.Seed is null ? options.AdNetwork with { Seed = seed } : options.AdNetwork;
+        Runtime = new Runtime(options with { Seed = seed, AdNetwork = ads });
     }
 
     /// <summary>The running app.</summary>

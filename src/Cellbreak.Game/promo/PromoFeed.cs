@@ -39,6 +39,12 @@ public abstract class PromoFeed<TDescriptor> : Behaviour where TDescriptor : Mor
     /// <summary>The descriptor's address; empty means offline (the download fails at once and is logged).</summary>
     public string configFileUrl = "";
 
+    /// <summary>How big and slow the descriptor download may be.</summary>
+    public DownloadLimits descriptorLimits = DownloadLimits.Descriptor;
+
+    /// <summary>How big and slow each icon download may be.</summary>
+    public DownloadLimits pictureLimits = DownloadLimits.Picture;
+
     /// <summary>The descriptor shown, from the cache or a download; null before either.</summary>
     public TDescriptor? _currentDesc;
 
@@ -127,7 +133,7 @@ public abstract class PromoFeed<TDescriptor> : Behaviour where TDescriptor : Mor
     /// <summary>Downloads the descriptor and applies it.</summary>
     public IEnumerator<Wait> DownloadJsonDescriptor()
     {
-        HttpDownload download = HttpDownload.Get(configFileUrl, DownloadLimits.Descriptor);
+        HttpDownload download = HttpDownload.Get(configFileUrl, descriptorLimits);
         yield return download.WaitForEnd();
         if (download.Error is { } error)
         {
@@ -186,7 +192,7 @@ public abstract class PromoFeed<TDescriptor> : Behaviour where TDescriptor : Mor
     public IEnumerator<Wait> downloadImage(int index)
     {
         string? address = _currentDesc is { } desc && index >= 0 && index < desc.Items.Count ? desc.Items[index].IconUrl : null;
-        HttpDownload download = HttpDownload.Get(address, DownloadLimits.Picture);
+        HttpDownload download = HttpDownload.Get(address, pictureLimits);
         yield return download.WaitForEnd();
         string? problem = download.Error;
         byte[]? bytes = download.Bytes;
