@@ -70,6 +70,32 @@ internal sealed class PromoRig : IDisposable
         return this;
     }
 
+    public NativeAdsHandler? Native { get; private set; }
+
+    public SelfCrossPromotionHandler? SelfPromo { get; private set; }
+
+    /// <summary>Builds a scene with both promotion panels fed from <paramref name="url"/>.</summary>
+    public PromoRig WithPanels(string url)
+    {
+        Host.Build(scene =>
+        {
+            Canvas canvas = scene.Create("Canvas").AddComponent<Canvas>();
+            Image picture = UiFactory.Element(canvas, "Picture").SceneObject.AddComponent<Image>();
+            Image selfPicture = UiFactory.Element(canvas, "Self picture").SceneObject.AddComponent<Image>();
+            Native = scene.Create("Native").AddComponent(new NativeAdsHandler
+            {
+                configFileUrl = url, PromoImage = picture, PlayBtn = UiFactory.Button(canvas, "Play", "Play"),
+                closeButton = UiFactory.Button(canvas, "Close", "X").SceneObject, descriptorLimits = Quick.Descriptor, pictureLimits = Quick.Picture,
+            });
+            SelfPromo = scene.Create("Self").AddComponent(new SelfCrossPromotionHandler
+            {
+                configFileUrl = url, PromoImage = selfPicture, PlayBtn = UiFactory.Button(canvas, "Self play", "Play"), OkBtn = UiFactory.Button(canvas, "OK", "OK"),
+                closeBtn = UiFactory.Button(canvas, "Self close", "X").SceneObject, descriptorLimits = Quick.Descriptor, pictureLimits = Quick.Picture,
+            });
+        });
+        return this;
+    }
+
     /// <summary>The limits of play, with a timeout short enough for a test of a slow server.</summary>
     public static (DownloadLimits Descriptor, DownloadLimits Picture) Quick =>
         (DownloadLimits.Descriptor with { Timeout = TimeSpan.FromSeconds(1) }, DownloadLimits.Picture with { Timeout = TimeSpan.FromSeconds(1) });
