@@ -42,6 +42,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--ad-fill", "2" }, "the ad fill rate must be between 0 and 1 (got 2)")]
+    [InlineData(new[] { "--ad-failure", "-0.5" }, "the ad failure rate must be between 0 and 1")]
+    [InlineData(new[] { "--ad-latency", "soon" }, "--ad-latency needs a number")]
+    [InlineData(new[] { "--ad-reward", "90" }, "the reward time must be between 0 and 60 seconds")]
+    [InlineData(new[] { "--ad-fill" }, "--ad-fill needs a value")]
+    [InlineData(new[] { "--promo-url", "file:///etc/passwd" }, "--promo-url needs an http or https address")]
+    [InlineData(new[] { "--click", "More games" }, "--click needs BUTTON@SECONDS")]
     public void A_bad_command_line_gives_one_line_naming_the_problem(string[] args, string expected)
     {
         ParsedCommandLine parsed = CommandLineParser.Parse(args);
@@ -60,6 +67,30 @@ public sealed class CommandLineTests
             [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Shoot", 2.5f, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1))],
             options.Presses);
         Assert.Equal(0, options.Level);
+    }
+
+    [Fact]
+    public void Ad_network_settings_and_the_descriptor_address_come_from_the_environment_and_the_command_line_wins()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["CELLBREAK_AD_FILL"] = "0.7",
+            ["CELLBREAK_AD_LATENCY"] = "2",
+            ["CELLBREAK_PROMO_URL"] = "http://127.0.0.1:8765/promo.json",
+        };
+        LaunchOptions options = CommandLineParser.Parse(["--ad-fill", "0.25", "--ad-failure", "0", "--ad-reward", "3", "--click", "More games@2.5"], environment.GetValueOrDefault).Options!;
+
+        Assert.Equal(AdNetworkSettings.Play with { FillRate = 0.25, FailureRate = 0, LatencySeconds = 2, RewardSeconds = 3 }, options.AdNetwork);
+        Assert.Equal("http://127.0.0.1:8765/promo.json", options.PromoAddress);
+        Assert.Equal([new ScriptedClick("More games", 2.5f)], options.Clicks);
+    }
+
+    [Fact]
+    public void A_bad_setting_in_the_environment_names_its_variable()
+    {
+        ParsedCommandLine parsed = CommandLineParser.Parse([], name => name == "CELLBREAK_AD_FAILURE" ? "lots" : null);
+        Assert.Null(parsed.Options);
+        Assert.Equal("cellbreak: CELLBREAK_AD_FAILURE: --ad-failure needs a number", parsed.Error);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public static class MoreGamesPage
     public static void Build(SceneBuild scene, Canvas menu, Vector2 buttonPosition)
     {
         string address = LaunchOptions.Current.PromoAddress ?? "";
-        Canvas page = UiFactory.Canvas(scene, "More games", sortOrder: 10);
+        Canvas page = UiFactory.Canvas(scene, "More games page", sortOrder: 10);
         page.SceneObject.SetActive(false);
 
         Button open = HudBuilder.Button(menu, "More games", "More games", () => page.SceneObject.SetActive(true), new Vector2(0, 0), buttonPosition, new Vector2(420, 96));
