@@ -61,7 +61,7 @@ public static class MainMenuScene
         TextLabel coins = HudBuilder.Label(bar, "Coins", "", 42, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 64), TextAnchor.MiddleRight, bold: true);
         canvas.SceneObject.AddComponent(new CashBarUpdaterMainMenu { textComponent = coins });
 
-        int level = ProgressPrefsHandler.CurrentLevel;
+        int level = GameLevels.ToPlay(ProgressPrefsHandler.CurrentLevel);
         string next = GameLevels.Name(level) is { } name ? $"Next: level {level + 1}, {name}" : $"Next: level {level + 1}";
         HudBuilder.Label(canvas, "Next level", next, 34, new Vector2(0, 0), new Vector2(134, 572), new Vector2(700, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted);
         HudBuilder.Label(canvas, "Keys", "Enter to choose, arrows to move, Esc to quit", 28, new Vector2(0, 1), new Vector2(120, -60), new Vector2(1100, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted);

@@ -10,23 +10,21 @@ namespace Cellbreak.Desktop.CommandLine;
 /// </summary>
 internal static class AdAndPromoSettings
 {
-    private static readonly (string Option, string Variable)[] Settings =
+    /// <summary>Each setting: its option, its environment variable and its help.</summary>
+    public static readonly (string Option, string Variable, string HelpName, string Description)[] Settings =
     [
-        ("--ad-fill", "CELLBREAK_AD_FILL"),
-        ("--ad-failure", "CELLBREAK_AD_FAILURE"),
-        ("--ad-latency", "CELLBREAK_AD_LATENCY"),
-        ("--ad-reward", "CELLBREAK_AD_REWARD"),
-        ("--promo-url", "CELLBREAK_PROMO_URL"),
+        ("--ad-fill", "CELLBREAK_AD_FILL", "R", "share of ad loads that get an ad, 0..1 (also CELLBREAK_AD_FILL; default 0.9)"),
+        ("--ad-failure", "CELLBREAK_AD_FAILURE", "R", "share of ad loads that fail outright, 0..1 (also CELLBREAK_AD_FAILURE; default 0.05)"),
+        ("--ad-latency", "CELLBREAK_AD_LATENCY", "S", "seconds an ad takes to load, 0..60 (also CELLBREAK_AD_LATENCY; default 1.5)"),
+        ("--ad-reward", "CELLBREAK_AD_REWARD", "S", "seconds a rewarded ad runs before it pays, 0..60 (also CELLBREAK_AD_REWARD; default 5)"),
+        ("--promo-url", "CELLBREAK_PROMO_URL", "URL", "address of the \"more games\" descriptor (also CELLBREAK_PROMO_URL; none: offline)"),
     ];
-
-    /// <summary>The options this block reads.</summary>
-    public static readonly HashSet<string> Names = [.. Settings.Select(s => s.Option)];
 
     /// <summary><paramref name="options"/> with every setting the environment gives, or null with the problem.</summary>
     public static LaunchOptions? FromEnvironment(Func<string, string?> environment, LaunchOptions options, out string? problem)
     {
         problem = null;
-        foreach ((string option, string variable) in Settings)
+        foreach ((string option, string variable, _, _) in Settings)
         {
             if (environment(variable) is not { Length: > 0 } value)
             {

@@ -14,7 +14,7 @@ public sealed class AdPlacementTests
     [Fact]
     public void A_failed_level_offers_the_rewarded_ad_that_doubles_the_shown_figure_once_and_the_menu_then_shows_an_interstitial()
     {
-        using var game = new GameScenes(QuickAds);
+        using var game = new GameScenes(options: QuickAds);
         LaunchOptions.Current = new LaunchOptions { Level = 0 };
         try
         {

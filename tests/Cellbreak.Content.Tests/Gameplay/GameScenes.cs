@@ -9,9 +9,9 @@ internal sealed class GameScenes : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public GameScenes(RuntimeOptions? options = null)
+    public GameScenes(PreferencesStore? preferences = null, RuntimeOptions? options = null)
     {
-        Host = new HeadlessHost(options: options);
+        Host = new HeadlessHost(preferences: preferences, options: options);
         CellbreakScenes.Register(Host.Runtime);
     }
 
