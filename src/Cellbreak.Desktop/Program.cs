@@ -34,11 +34,12 @@ static int Play(LaunchOptions options)
         options = options with { Seed = options.Seed ?? Environment.TickCount };
     }
     LaunchOptions.Current = options;
-    var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed });
+    var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, AdNetwork = options.AdNetwork with { Seed = options.Seed } });
     CellbreakScenes.Register(runtime);
-    if (options.Presses.Count > 0)
+    if (options.Presses.Count > 0 || options.Clicks.Count > 0)
     {
         runtime.Module<ScriptedPresses>().Add(options.Presses);
+        runtime.Module<ScriptedPresses>().Add(options.Clicks);
     }
     if (options.Quality is { } quality)
     {

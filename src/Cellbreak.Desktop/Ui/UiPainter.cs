@@ -35,6 +35,7 @@ public static class UiPainter
         UiSystem ui = runtime.Module<UiSystem>();
         ui.TextMeasurer = measurer;
         ui.SetScreenSize(windowWidth, windowHeight);
+        ui.DisplayScale = Raylib.GetWindowScaleDPI().X;
         ui.Refresh();
 
         EngineRect screen = new(0, 0, windowWidth, windowHeight);

@@ -38,6 +38,16 @@ public sealed partial class Replay
             w.Write(p.Stick?.X ?? 0);
             w.Write(p.Stick?.Y ?? 0);
         }
+        w.Write(o.Clicks.Count);
+        foreach (ScriptedClick c in o.Clicks)
+        {
+            w.Write(c.Button);
+            w.Write(c.At);
+        }
+        w.Write(o.AdNetwork.FillRate);
+        w.Write(o.AdNetwork.FailureRate);
+        w.Write(o.AdNetwork.LatencySeconds);
+        w.Write(o.AdNetwork.RewardSeconds);
         w.Write(replay.Preferences.Count);
         foreach ((string key, StoredValue value) in replay.Preferences.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -131,7 +141,17 @@ public sealed partial class Replay
             Vector2 value = new(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
             presses[i] = new ScriptedPress(control, start, duration, stick ? value : null);
         }
-        return new LaunchOptions { Seed = seed, Level = level, KeepProgress = keep, Scene = scene, Auto = auto, Presses = presses };
+        var clicks = new ScriptedClick[Count(r.ReadInt32(), MostPresses, "scripted clicks")];
+        for (int i = 0; i < clicks.Length; i++)
+        {
+            clicks[i] = new ScriptedClick(r.ReadString(), Finite(r.ReadSingle()));
+        }
+        var ads = new AdNetworkSettings { FillRate = r.ReadDouble(), FailureRate = r.ReadDouble(), LatencySeconds = r.ReadSingle(), RewardSeconds = r.ReadSingle() };
+        if (ads.Problem() is { } wrong)
+        {
+            throw new FormatException(wrong);
+        }
+        return new LaunchOptions { Seed = seed, Level = level, KeepProgress = keep, Scene = scene, Auto = auto, Presses = presses, Clicks = clicks, AdNetwork = ads };
     }
 
     private static Dictionary<string, StoredValue> ReadPreferences(BinaryReader r)

@@ -26,7 +26,9 @@ public sealed partial class Replay
 
     /// <summary>
     /// What the run was started with: its seed (always set), level or scene, keep-progress flag,
-    /// auto mode and scripted presses. Output options (screenshot, frames, quality) are not kept.
+    /// auto mode, scripted presses and clicks, and the ad network's settings. Output options
+    /// (screenshot, frames, quality) are not kept, nor the promotion feed's address: downloads land
+    /// when the network lets them, so a replay runs offline.
     /// </summary>
     public LaunchOptions Options { get; init; } = new();
 
@@ -74,5 +76,7 @@ public sealed partial class Replay
         Scene = o.Scene,
         Auto = o.Auto,
         Presses = o.Presses,
+        Clicks = o.Clicks,
+        AdNetwork = o.AdNetwork,
     };
 }

@@ -62,6 +62,16 @@ public sealed class ReplayTests
         return frame % 9 == 0 ? 0.05f : 1f / 60f;
     }
 
+    private static readonly LaunchOptions Started = new()
+    {
+        Seed = 11,
+        Level = 3,
+        Presses = [new ScriptedPress("Aim", 1, 2)],
+        Clicks = [new ScriptedClick("More games", 2)],
+        AdNetwork = new AdNetworkSettings { FillRate = 0.5, LatencySeconds = 0.25f },
+        ScreenshotPath = "not kept.png",
+    };
+
     private static (Replay Replay, Vector3 End, int Loads) Record(int frames = 300)
     {
         var stored = PreferencesStore.InMemory();
@@ -70,7 +80,7 @@ public sealed class ReplayTests
         Register(host);
         host.Load("Room");
         var stream = new MemoryStream();
-        host.Runtime.Module<ReplayRecorder>().Start(new ReplayWriter(new NonClosing(stream), Replay.Begin(new LaunchOptions { Seed = 11, Level = 3 }, stored)));
+        host.Runtime.Module<ReplayRecorder>().Start(new ReplayWriter(new NonClosing(stream), Replay.Begin(Started, stored)));
         InputFeed feed = host.Runtime.Module<InputSystem>().Feed;
         for (int i = 0; i < frames; i++)
         {
@@ -103,7 +113,9 @@ public sealed class ReplayTests
         Assert.Equal(300, replay.Frames.Count);
         Assert.False(replay.EndsEarly);
         Assert.Equal(6, loads);
-        Assert.Equal(new LaunchOptions { Seed = 11, Level = 3 }, replay.Options with { Presses = [] });
+        Assert.Equal(Started with { ScreenshotPath = null }, replay.Options with { Presses = Started.Presses, Clicks = Started.Clicks });
+        Assert.Equal(Started.Presses, replay.Options.Presses);
+        Assert.Equal(Started.Clicks, replay.Options.Clicks);
 
         (ReplayPlayer player, Vector3 replayed, int replayedLoads) = Play(replay, seed: 11);
         Assert.Null(player.PartedAtFrame);
@@ -205,7 +217,7 @@ public sealed class ReplayTests
         return stream.ToArray();
     }
 
-    // The first frame mark follows the header; the header of a replay recorded with no presses ends with the stored values.
+    // The first frame mark follows the header: the start (one press, one click), the ad settings, the stored values.
     private static int FirstFrame(byte[] bytes)
     {
         var r = new BinaryReader(new MemoryStream(bytes));
@@ -225,7 +237,12 @@ public sealed class ReplayTests
                 r.ReadString();
             }
         }
-        Assert.Equal(0, r.ReadInt32());
+        Assert.Equal(1, r.ReadInt32());
+        r.ReadString();
+        r.ReadBytes(2 * 4 + 1 + 2 * 4);
+        Assert.Equal(1, r.ReadInt32());
+        r.ReadString();
+        r.ReadBytes(4 + 2 * 8 + 2 * 4);
         int values = r.ReadInt32();
         for (int i = 0; i < values; i++)
         {
