@@ -44,9 +44,13 @@ public static class MainMenuScene
         HudBuilder.Label(canvas, "Subtitle", "One night. One prison. Get out.", 44, new Vector2(0, 0), new Vector2(128, 300), new Vector2(1100, 70), TextAnchor.MiddleLeft, HudBuilder.Theme.Text);
 
         Button play = HudBuilder.Button(canvas, "Play", "Play", () => SceneLoading.LoadScene(GameConstants.GamePlaySceneName), new Vector2(0, 0), new Vector2(130, 450), new Vector2(420, 110));
-        HudBuilder.Button(canvas, "Quit", "Quit", App.Quit, new Vector2(0, 0), new Vector2(130, 650), new Vector2(420, 96));
+        HudBuilder.Button(canvas, "Quit", "Quit", App.Quit, new Vector2(0, 0), new Vector2(130, 770), new Vector2(420, 96));
         canvas.FirstSelected = play;
         canvas.OnBack.AddListener(App.Quit);
+        MoreGamesPage.Build(scene, canvas, new Vector2(130, 650));
+        // Coming back to the menu is a break in play: a ready interstitial shows, and the banner goes.
+        canvas.SceneObject.AddComponent<Adscaller_Quarnet>();
+        AdNet_Quarnet.HideBanner();
 
         Image bar = UiFactory.Panel(canvas, "Coin bar");
         bar.Rect.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(300, 84), new Vector2(1, 0));
