@@ -171,4 +171,76 @@ public sealed class SmallPropsTests
         Assert.Equal(Throws(7), Throws(7));
         Assert.NotEqual(Throws(7), Throws(8));
     }
+
+    [Theory]
+    [InlineData("right")]
+    [InlineData("left")]
+    [InlineData("kick")]
+    public void A_fighter_plays_the_clip_of_the_blow_that_lands_cutting_off_the_one_before(string blow)
+    {
+        using var host = new HeadlessHost();
+        SoundAnimatorEventsCaller sounds = null!;
+        host.Build(scene => sounds = scene.Create("Fighter").AddComponent(new SoundAnimatorEventsCaller
+        {
+            rightPunchAudioClip = Sounds.PunchRight,
+            leftPunchAudioClip = Sounds.PunchLeft,
+            kickAudioClip = Sounds.Kick,
+        }));
+        host.Step();
+        sounds.PlayKickSound();
+        (Action play, AudioClip clip) = blow switch
+        {
+            "right" => ((Action)sounds.PlayRightPunchSound, Sounds.PunchRight),
+            "left" => (sounds.PlayLeftPunchSound, Sounds.PunchLeft),
+            _ => (sounds.PlayKickSound, Sounds.Kick),
+        };
+        play();
+
+        Assert.Equal((clip, false, false), (sounds._audioSource!.Clip, sounds._audioSource.Loop, sounds._audioSource.PlayOnEnable));
+        Assert.Single(host.Runtime.Module<AudioWorld>().Playing, p => ReferenceEquals(p.Source, sounds._audioSource));
+    }
+
+    [Fact]
+    public void A_pinned_child_stays_at_its_parents_origin_each_physics_step_with_its_agent_switched_on()
+    {
+        using var host = new HeadlessHost();
+        ResetPositionWRTParent pin = null!;
+        host.Build(scene =>
+        {
+            SceneObject parent = scene.Create("Walker");
+            parent.Transform.Position = new Vector3(3, 0, 3);
+            var model = new SceneObject("Model");
+            model.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            pin = model.AddComponent(new ResetPositionWRTParent { agent = parent.AddComponent(new NavigationAgent { Enabled = false }) });
+        });
+        pin.Transform.LocalPosition = new Vector3(0.4f, 0.1f, -0.3f);
+        host.Step(2, Clock.FixedStep);
+
+        Assert.True(pin.agent!.Enabled);
+        Assert.Equal(Vector3.Zero, pin.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_click_turns_the_object_toward_the_pointer_at_depth_zero_which_is_the_camera_itself()
+    {
+        using var host = new HeadlessHost();
+        SceneObject turret = null!;
+        Camera camera = null!;
+        host.Build(scene =>
+        {
+            SceneObject eye = scene.Create("Camera");
+            eye.Transform.Position = new Vector3(0, 4, -8);
+            camera = eye.AddComponent<Camera>();
+            turret = scene.Create("Turret");
+            turret.Transform.Position = new Vector3(2, 0, 0);
+            turret.AddComponent(new TobrelLookA { _camera = camera });
+        });
+        InputFeed feed = host.Runtime.Module<InputSystem>().Feed;
+        feed.MoveMouseTo(new Vector2(900, 100));
+        feed.Tap(MouseButton.Left);
+        host.Step();
+
+        Vector3 toCamera = Vector3.Normalize(camera.Transform.Position - turret.Transform.Position);
+        Assert.True(Vector3.Dot(turret.Transform.Forward, toCamera) > 0.999f, $"the turret looks along {turret.Transform.Forward}");
+    }
 }
