@@ -61,7 +61,7 @@ public sealed partial class LevelBuilder
 
     /// <summary>
     /// A key lying at <paramref name="at"/>, turning and glowing; the pick-up action puts it in the
-    /// player's right hand. Bind what it opens to the returned picker's volume (its action's end).
+    /// player's right hand. Bind what it opens to the pick-up action on the returned picker's object.
     /// </summary>
     public KeyPicker Key(Vector3 at, float yaw = 0)
     {

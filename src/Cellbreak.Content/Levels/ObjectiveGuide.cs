@@ -11,14 +11,18 @@ namespace Cellbreak.Content.Levels;
 public sealed class ObjectiveGuide : Behaviour
 {
     private int shownStep = -1;
+    private LevelObjectives? objectives;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => shownStep = -1;
+    protected override void OnEnable()
+    {
+        shownStep = -1;
+        objectives = GetComponent<LevelObjectives>();
+    }
 
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        LevelObjectives? objectives = GetComponent<LevelObjectives>();
         if (objectives is null || objectives.current == shownStep || SceneObjectsContainer.Instance?.PathGuideScript is not { } guide)
         {
             return;
