@@ -47,6 +47,7 @@ internal sealed class GameWindow
             Console.Error.WriteLine($"cellbreak: could not open a window (display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}')");
             return 1;
         }
+        runtime.Services.WindowMultisamples = startPreset.Multisamples;
         // Escape pauses the game; only the window's close button and the game itself quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself so that it can time the work of a frame apart from the wait.
@@ -85,6 +86,11 @@ internal sealed class GameWindow
             bool lastFrame = options.Frames is { } n && frame >= n;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                App.Fullscreen = !App.Fullscreen;
+            }
+            // The setting decides, so the settings screen, F11 and the stored choice at start-up agree.
+            if (App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
