@@ -17,6 +17,12 @@ public static class CellbreakScenes
     /// <summary>The engine showcase yard, reached with <c>--scene Showcase</c>.</summary>
     public const string Showcase = "Showcase";
 
+    /// <summary>
+    /// Applies the player's stored settings and control bindings to the running app; the window
+    /// calls this before it opens, so the first frame already has them.
+    /// </summary>
+    public static void ApplyStoredSettings() => SettingsEffects.ApplyAll();
+
     /// <summary>Registers every scene the game has with <paramref name="runtime"/>.</summary>
     public static void Register(Runtime runtime)
     {

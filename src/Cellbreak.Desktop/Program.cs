@@ -35,6 +35,7 @@ if (options.Presses.Count > 0)
 {
     runtime.Module<ScriptedPresses>().Add(options.Presses);
 }
+CellbreakScenes.ApplyStoredSettings();
 if (options.Quality is { } quality)
 {
     App.QualityLevel = quality;

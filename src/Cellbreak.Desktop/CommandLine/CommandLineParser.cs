@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cellbreak.Content.Menus;
 using Cellbreak.Engine;
 
 namespace Cellbreak.Desktop.CommandLine;
@@ -22,6 +23,8 @@ public static class CommandLineParser
           --seed N            fix the random seed
           --level N           start level N directly (0 is the first level)
           --auto MODE         one second into the level: win, fail or pause (for screenshots)
+          --menu PANEL        open the main menu on a panel: characters, levels, settings, controls,
+                              rebind (the controls page waiting for a key), privacy, quit, weapon
           --quality N         graphics quality: 0 Low, 1 High, 2 Medium
           --scene NAME        start in the named scene instead of the start-up scene
           --press C@T[+D]     hold the on-screen control C (e.g. Shoot, Aim, Action) from T seconds
@@ -71,6 +74,13 @@ public static class CommandLineParser
                         return Fail("--auto needs win, fail or pause");
                     }
                     options = options with { Auto = args[++i] };
+                    continue;
+                case "--menu":
+                    if (i + 1 >= args.Count || !MenuStart.Panels.Contains(args[i + 1]))
+                    {
+                        return Fail($"--menu needs one of {string.Join(", ", MenuStart.Panels)}");
+                    }
+                    options = options with { Menu = args[++i] };
                     continue;
                 case "--frames" or "--seed" or "--level" or "--quality":
                     break;
