@@ -42,6 +42,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--menu", "shop" }, "--menu needs one of characters, levels, settings, controls, rebind, privacy, quit, weapon")]
     public void A_bad_command_line_gives_one_line_naming_the_problem(string[] args, string expected)
     {
         ParsedCommandLine parsed = CommandLineParser.Parse(args);

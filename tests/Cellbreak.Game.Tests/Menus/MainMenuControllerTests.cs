@@ -71,6 +71,27 @@ public sealed class MainMenuControllerTests
     }
 
     [Fact]
+    public void A_run_started_with_a_quality_keeps_it_when_the_menu_comes_up_until_the_player_chooses_one()
+    {
+        LaunchOptions.Current = new LaunchOptions { Quality = 0 };
+        try
+        {
+            using var menu = new MenuRig();
+            menu.Host.Preferences.SetInt("CurrentQualitySettings", 1);
+            menu.Load();
+            Assert.Equal(0, App.QualityLevel);
+
+            menu.Menu.OpenSettings();
+            menu.SettingsPanel.SetMedium();
+            Assert.Equal(2, App.QualityLevel);
+        }
+        finally
+        {
+            LaunchOptions.Current = new LaunchOptions();
+        }
+    }
+
+    [Fact]
     public void Both_rate_buttons_open_this_apps_store_page_and_more_games_the_studios_page()
     {
         var opener = new RecordingOpener();

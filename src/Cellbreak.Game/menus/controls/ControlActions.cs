@@ -47,7 +47,7 @@ public static class ControlActions
         new(ControlNames.Weapon3, "Gun slot 3", ControlNames.Weapon3),
         new(ControlNames.Weapon4, "Gun slot 4", ControlNames.Weapon4),
         new(ControlNames.Unarmed, "Put the gun away", ControlNames.Unarmed),
-        new(ControlNames.Pause, "Pause", ControlNames.Pause),
+        new(ControlNames.Pause, "Pause (Esc always pauses)", ControlNames.Pause),
         new(ControlNames.NextLine, "Next line of a conversation", ControlNames.NextLine, InConversation: true),
     ];
 

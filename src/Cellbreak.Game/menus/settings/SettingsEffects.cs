@@ -26,8 +26,12 @@ public static class SettingsEffects
     /// <summary>The stored master volume becomes the global volume: every sound, playing ones included, from this frame.</summary>
     public static void ApplyVolume() => App.Volume = SettingsPannel.CurrentVolume;
 
-    /// <summary>The stored quality number becomes the renderer's preset (shadows, lamps, draw distance switch at once).</summary>
-    public static void ApplyQuality() => App.QualityLevel = SettingsPannel.CurrentQualitySettings;
+    /// <summary>
+    /// The stored quality number becomes the renderer's preset (shadows, lamps, draw distance switch
+    /// at once); a run started with a quality of its own (<c>--quality</c>) keeps that one, so a
+    /// scripted run shows the preset it asked for even where the menu applies the stored one again.
+    /// </summary>
+    public static void ApplyQuality() => App.QualityLevel = LaunchOptions.Current.Quality ?? SettingsPannel.CurrentQualitySettings;
 
     /// <summary>The stored look speed and inverted look reach the camera turn of the mouse and right stick.</summary>
     public static void ApplyLook()

@@ -116,7 +116,7 @@ public sealed class SettingsPannel : Behaviour
     private void SetQuality(int qualityNumber)
     {
         CurrentQualitySettings = qualityNumber;
-        SettingsEffects.ApplyQuality();
+        App.QualityLevel = qualityNumber;
         UpdateSprites(qualityNumber);
         if (restartNote is not null)
         {
