@@ -85,20 +85,12 @@ internal static class LevelPanel
         UiRect lockRect = HudBuilder.Place(card, "Padlock", MenuStyle.TopRight, new Vector2(-26, 22), new Vector2(44, 58));
         Color metal = MenuStyle.Theme.Muted;
         // The shackle as three bars over the body, which the painter draws as solid shapes.
-        Piece(lockRect, "Shackle left", new Vector2(7, 0), new Vector2(7, 30), metal);
-        Piece(lockRect, "Shackle right", new Vector2(30, 0), new Vector2(7, 30), metal);
-        Piece(lockRect, "Shackle top", new Vector2(7, 0), new Vector2(30, 7), metal);
-        Piece(lockRect, "Body", new Vector2(0, 26), new Vector2(44, 32), metal);
-        Piece(lockRect, "Keyhole", new Vector2(19, 35), new Vector2(6, 12), MenuStyle.Theme.Panel);
+        MenuStyle.Shape(lockRect, "Shackle left", new Vector2(7, 0), new Vector2(7, 30), metal, 3);
+        MenuStyle.Shape(lockRect, "Shackle right", new Vector2(30, 0), new Vector2(7, 30), metal, 3);
+        MenuStyle.Shape(lockRect, "Shackle top", new Vector2(7, 0), new Vector2(30, 7), metal, 3);
+        MenuStyle.Shape(lockRect, "Body", new Vector2(0, 26), new Vector2(44, 32), metal, 3);
+        MenuStyle.Shape(lockRect, "Keyhole", new Vector2(19, 35), new Vector2(6, 12), MenuStyle.Theme.Panel, 3);
         return lockRect.SceneObject;
-    }
-
-    private static void Piece(UiRect parent, string name, Vector2 at, Vector2 size, Color color)
-    {
-        Image image = HudBuilder.Place(parent, name, MenuStyle.TopLeft, at, size).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 3;
-        image.RaycastTarget = false;
     }
 }
 

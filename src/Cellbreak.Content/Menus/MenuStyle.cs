@@ -87,6 +87,16 @@ internal static class MenuStyle
         panel.AddComponent(new FocusOnShow { Targets = first });
     }
 
+    /// <summary>A plain rounded shape that takes no clicks: the pieces of the menus' small drawings (a padlock, a gun's outline).</summary>
+    public static Image Shape(Component parent, string name, Vector2 at, Vector2 size, Color color, float corner)
+    {
+        Image image = HudBuilder.Place(parent, name, TopLeft, at, size).SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = corner;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A horizontal bar whose fill shows a share: the stat bars and the sliders' look.</summary>
     public static Image Bar(Component parent, string name, Vector2 position, Vector2 size)
     {

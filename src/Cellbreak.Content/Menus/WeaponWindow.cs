@@ -51,11 +51,11 @@ internal static class WeaponWindow
         UiRect display = HudBuilder.Place(panel, $"Gun {gun.Number}", MenuStyle.TopLeft, new Vector2(0, 140), new Vector2(1000, 330));
         float length = Lengths[Math.Clamp(gun.Number, 0, Lengths.Length - 1)];
         bool pistol = gun.Grip == WeaponGrip.Pistol;
-        Block(display, "Barrel", new Vector2(500 - length / 2, 70), new Vector2(length, pistol ? 46 : 40), MenuStyle.Theme.Text);
-        Block(display, "Grip", new Vector2(500 - length / 2 + (pistol ? 14 : length * 0.3f), pistol ? 108 : 102), new Vector2(34, 70), MenuStyle.Theme.Muted);
+        MenuStyle.Shape(display, "Barrel", new Vector2(500 - length / 2, 70), new Vector2(length, pistol ? 46 : 40), MenuStyle.Theme.Text, 8);
+        MenuStyle.Shape(display, "Grip", new Vector2(500 - length / 2 + (pistol ? 14 : length * 0.3f), pistol ? 108 : 102), new Vector2(34, 70), MenuStyle.Theme.Muted, 8);
         if (!pistol)
         {
-            Block(display, "Stock", new Vector2(500 - length / 2 - 80, 78), new Vector2(90, 56), MenuStyle.Theme.Muted);
+            MenuStyle.Shape(display, "Stock", new Vector2(500 - length / 2 - 80, 78), new Vector2(90, 56), MenuStyle.Theme.Muted, 8);
         }
         HudBuilder.Label(display, "Name", gun.Name, 56, MenuStyle.Top, new Vector2(0, 190), new Vector2(900, 70), color: MenuStyle.Theme.Accent, bold: true);
         string damage = (gun.Damage * gun.Pellets).ToString("0", CultureInfo.InvariantCulture);
@@ -64,14 +64,6 @@ internal static class WeaponWindow
         MenuStyle.Body(display, "Facts", facts, MenuStyle.Top, new Vector2(0, 266), new Vector2(900, 50), 28, TextAnchor.MiddleCenter).Color = MenuStyle.Theme.Muted;
         display.SceneObject.SetActive(false);
         return display.SceneObject;
-    }
-
-    private static void Block(Component parent, string name, Vector2 at, Vector2 size, Color color)
-    {
-        Image image = HudBuilder.Place(parent, name, MenuStyle.TopLeft, at, size).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 8;
-        image.RaycastTarget = false;
     }
 }
 
