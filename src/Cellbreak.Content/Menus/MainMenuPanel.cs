@@ -22,7 +22,7 @@ internal static class MainMenuPanel
         HudBuilder.Label(root, "Subtitle", "One night. One prison. Get out.", 44, MenuStyle.TopLeft, new Vector2(128, 270), new Vector2(1100, 70), TextAnchor.MiddleLeft, MenuStyle.Theme.Text);
 
         Button play = MenuStyle.Primary(root, "Play", "Play", () => SceneLoading.LoadScene(GameConstants.GamePlaySceneName), MenuStyle.TopLeft, new Vector2(130, 390), new Vector2(420, 110));
-        int level = ProgressPrefsHandler.CurrentLevel;
+        int level = GameLevels.ToPlay(ProgressPrefsHandler.CurrentLevel);
         string next = GameLevels.Name(level) is { } name ? $"Next: level {level + 1}, {name}" : $"Next: level {level + 1}";
         HudBuilder.Label(root, "Next level", next, 34, MenuStyle.TopLeft, new Vector2(134, 508), new Vector2(700, 50), TextAnchor.MiddleLeft, MenuStyle.Theme.Muted);
 

@@ -10,6 +10,7 @@ namespace Cellbreak.Content.Scenes;
 /// <summary>
 /// The scene the app opens with: it goes straight on to the main menu, or, when the game was
 /// started with <c>--level N</c>, stores level N as the one to play and goes into it directly.
+/// Such a start plays on a copy of the player's preferences, unless it was asked to keep them.
 /// On the way it makes what every gameplay scene shares, so that the first level loads about as
 /// fast as a retry.
 /// </summary>
@@ -22,6 +23,11 @@ public static class StartUpScene
         SceneObject startUp = scene.Create("Start-up");
         if (LaunchOptions.Current.Level is int level)
         {
+            if (!LaunchOptions.Current.KeepProgress)
+            {
+                // Trying a level out must not move the player's own game on (or back).
+                PreferencesStore.UseShared(PreferencesStore.Shared.CopyInMemory())?.Dispose();
+            }
             startUp.AddComponent(new DirectLevelStart { Level = level });
         }
         else

@@ -64,6 +64,7 @@ internal sealed class GameWindow
             code = Loop(font, renderer, audio);
         }
         runtime.Dispose();
+        PreferencesStore.CloseShared();
         Raylib.CloseWindow();
         return code;
     }

@@ -9,9 +9,6 @@ public sealed record LaunchOptions
     /// <summary>The options of this run; the defaults until the window sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
-    /// <summary>Print the usage and exit.</summary>
-    public bool ShowHelp { get; init; }
-
     /// <summary>Save the last frame of the run to this PNG file, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -23,6 +20,12 @@ public sealed record LaunchOptions
 
     /// <summary>Level number to start directly (0 is the first), or null for the menus.</summary>
     public int? Level { get; init; }
+
+    /// <summary>
+    /// With <see cref="Level"/>: keep what the run changes (the level it stores, coins, unlocks)
+    /// in the player's preferences. Without it a direct start plays on a copy of them.
+    /// </summary>
+    public bool KeepProgress { get; init; }
 
     /// <summary>Scene to start in instead of the start-up scene, or null.</summary>
     public string? Scene { get; init; }
