@@ -117,4 +117,20 @@ public sealed class CharacterSelectionTests
         menu.Menu.OpenCharacterSelection();
         Assert.Equal(2, menu.Selection.currentSelectedCharacter);
     }
+
+    [Fact]
+    public void A_character_without_a_price_shows_none_and_cannot_be_bought_rather_than_read_past_the_list()
+    {
+        using MenuRig menu = Open(1);
+        menu.Selection.characterPriceList = [500];
+        menu.Selection._playersSpecs = [new("Rookie", 1, 1, 1, 1)];
+        menu.Host.Step();
+
+        menu.Selection.BuyCharacter();
+        menu.Host.Step();
+
+        Assert.Equal(("", ""), (menu.Selection.characterPriceTextComponent!.Text, menu.Selection.characterNameTextComponent!.Text));
+        Assert.Equal((1000, false), (ProgressPrefsHandler.Coins, ProgressPrefsHandler.IsCharacterUnlocked(1)));
+        Assert.Contains("Character 1 has no price; it cannot be bought.", menu.Host.Log.Messages(LogLevel.Warning));
+    }
 }

@@ -127,4 +127,17 @@ public sealed class SettingsTests
 
         Assert.Equal(note, menu.SettingsPanel.restartNote!.Text);
     }
+
+    [Fact]
+    public void Fewer_than_three_button_images_take_their_looks_and_the_missing_one_is_left_out()
+    {
+        using MenuRig menu = new MenuRig().Load();
+        menu.SettingsPanel.buttonsImages = [menu.QualityImages[0], null];
+
+        menu.Menu.OpenSettings();
+        menu.SettingsPanel.SetLow();
+
+        Assert.Same(MenuRig.Selected, menu.QualityImages[0].Sprite);
+        Assert.Equal(0, App.QualityLevel);
+    }
 }
