@@ -43,7 +43,7 @@ internal static class Showroom
             room.Decor("Height mark", new Vector3(0, y, 1.24f), new Vector3(8.4f, mark % 3 == 0 ? 0.05f : 0.025f, 0.02f), mark % 3 == 0 ? LevelPalette.Trim : LevelPalette.Steel);
         }
         room.Decor("Skirting", new Vector3(0, 0.08f, 1.22f), new Vector3(10, 0.16f, 0.06f), LevelPalette.Trim);
-        room.Lamp(new Vector3(0, 3.7f, -4.2f), range: 10, intensity: 0.5f);
+        room.Lamp(new Vector3(0, 3.7f, -4.6f), range: 9, intensity: 0.28f);
         room.Root.SetActive(true);
         room.Root.Transform.SetParent(environment.Transform, keepWorldPose: false);
 
@@ -72,8 +72,8 @@ internal static class Showroom
             display.Transform.LocalPosition = at;
             SceneObject lamp = new("Spot");
             lamp.Transform.SetParent(display.Transform, keepWorldPose: false);
-            lamp.Transform.LocalPosition = new Vector3(0, 2.9f, -1.1f);
-            lamp.AddComponent(new Light { Color = new Color(1.0f, 0.86f, 0.68f), Intensity = 2.4f, Range = 4.2f });
+            lamp.Transform.LocalPosition = new Vector3(0, 2.5f, -0.8f);
+            lamp.AddComponent(new Light { Color = new Color(1.0f, 0.86f, 0.68f), Intensity = 3.4f, Range = 2.9f });
             SceneObject pool = new("Pool of light");
             pool.Transform.SetParent(display.Transform, keepWorldPose: false);
             pool.Transform.LocalPosition = new Vector3(0, 0.13f, 0);
