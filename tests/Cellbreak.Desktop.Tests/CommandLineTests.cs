@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--screenshot", "a.png" }, GameCommandLine.DefaultScreenshotFrames)]
     [InlineData(new[] { "--frames", "5" }, 5)]
+    [InlineData(new[] { "--replay", "run.replay", "--screenshot", "a.png" }, null)]
     public void A_screenshot_without_a_frame_count_runs_the_default_frames(string[] args, int? frames)
     {
         Assert.Equal(frames, Run(args).Options!.Frames);
@@ -58,7 +59,19 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "'--screenshot'")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name, not '--frames'")]
+    [InlineData(new[] { "--record", "--frames", "3" }, "--record needs a file name, not '--frames'")]
+    [InlineData(new[] { "--replay", "run.replay", "--level", "1" }, "--replay starts the run as it was recorded; --level cannot be given with it")]
+    [InlineData(new[] { "--replay", "run.replay", "--press", "Shoot@1" }, "--replay starts the run as it was recorded; --press cannot be given with it")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay starts the run as it was recorded; --record cannot be given with it")]
+    [InlineData(new[] { "--replay", "a.replay", "--menu", "quit" }, "--replay starts the run as it was recorded; --menu cannot be given with it")]
+    [InlineData(new[] { "--record", "a.replay", "--menu", "quit" }, "--menu is for a look at one panel; it cannot be given with --record")]
     [InlineData(new[] { "--scene", "Nowhere" }, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, ")]
+    [InlineData(new[] { "--ad-fill", "2" }, "the ad fill rate must be between 0 and 1 (got 2)")]
+    [InlineData(new[] { "--ad-failure", "-0.5" }, "the ad failure rate must be between 0 and 1")]
+    [InlineData(new[] { "--ad-latency", "soon" }, "--ad-latency needs a number")]
+    [InlineData(new[] { "--ad-reward", "90" }, "the reward time must be between 0 and 60 seconds")]
+    [InlineData(new[] { "--promo-url", "file:///etc/passwd" }, "--promo-url needs an http or https address")]
+    [InlineData(new[] { "--click", "More games" }, "--click needs BUTTON@SECONDS")]
     public void A_bad_command_line_is_refused_with_exit_code_2_and_a_line_naming_the_problem(string[] args, string expected)
     {
         Outcome run = Run(args);
@@ -78,6 +91,34 @@ public sealed class CommandLineTests
         Assert.Equal((0, false), (options.Level, options.KeepProgress));
     }
 
+    [Fact]
+    public void Ad_network_settings_and_the_descriptor_address_come_from_the_environment_and_the_command_line_wins()
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["CELLBREAK_AD_FILL"] = "0.7",
+            ["CELLBREAK_AD_LATENCY"] = "2",
+            ["CELLBREAK_PROMO_URL"] = "http://127.0.0.1:8765/promo.json",
+        };
+        LaunchOptions? options = null;
+        int code = new GameCommandLine(environment.GetValueOrDefault).Run(
+            ["--ad-fill", "0.25", "--ad-failure", "0", "--ad-reward", "3", "--click", "More games@2.5"], o => { options = o; return 0; }, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(AdNetworkSettings.Play with { FillRate = 0.25, FailureRate = 0, LatencySeconds = 2, RewardSeconds = 3 }, options!.AdNetwork);
+        Assert.Equal("http://127.0.0.1:8765/promo.json", options.PromoAddress);
+        Assert.Equal([new ScriptedClick("More games", 2.5f)], options.Clicks);
+    }
+
+    [Fact]
+    public void A_bad_setting_in_the_environment_names_its_variable()
+    {
+        var error = new StringWriter();
+        int code = new GameCommandLine(name => name == "CELLBREAK_AD_FAILURE" ? "lots" : null).Run([], _ => 0, TextWriter.Null, error);
+        Assert.Equal(GameCommandLine.BadCommandLine, code);
+        Assert.Equal("cellbreak: CELLBREAK_AD_FAILURE: --ad-failure needs a number", error.ToString().Trim());
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -86,7 +127,7 @@ public sealed class CommandLineTests
         Outcome run = Run("--seed", "3", help);
 
         Assert.Equal((0, null, ""), (run.Code, run.Options, run.Error));
-        foreach (string option in new[] { "--screenshot <FILE>", "--frames <N>", "--seed <N>", "--level <N>", "--keep-progress", "--auto <MODE>", "--menu <PANEL>", "--quality <N>", "--scene <NAME>", "--press <C@T[+D]>", "--stick <X,Y@T[+D]>" })
+        foreach (string option in new[] { "--screenshot <FILE>", "--frames <N>", "--seed <N>", "--level <N>", "--keep-progress", "--auto <MODE>", "--menu <PANEL>", "--quality <N>", "--scene <NAME>", "--press <C@T[+D]>", "--stick <X,Y@T[+D]>", "--click <B@T>", "--ad-fill <R>", "--ad-failure <R>", "--ad-latency <S>", "--ad-reward <S>", "--promo-url <URL>" })
         {
             Assert.Contains(option, run.Output);
         }

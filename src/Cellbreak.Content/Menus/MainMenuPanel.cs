@@ -9,7 +9,7 @@ namespace Cellbreak.Content.Menus;
 /// <summary>
 /// The main menu's first panel, down the left of the cell window: the title, Play (the stored
 /// level) with the level it starts, the way to the characters and levels, settings, the privacy
-/// notice, rating, more games and quit; on the right, under the coins, a card when a gun waits in
+/// notice, rating and quit (the more-games page puts its button beside quit); on the right, under the coins, a card when a gun waits in
 /// the weapon window. Escape asks whether to quit. The bottom middle stays free for a banner.
 /// </summary>
 internal static class MainMenuPanel
@@ -31,7 +31,6 @@ internal static class MainMenuPanel
         MenuStyle.Secondary(root, "Privacy", "Privacy", menu.PrivacyPolicyButtonClick, MenuStyle.TopLeft, new Vector2(130, 784), new Vector2(205, 76));
         Button rate = MenuStyle.Secondary(root, "Rate us", "Rate us", null, MenuStyle.TopLeft, new Vector2(345, 784), new Vector2(205, 76));
         rate.SceneObject.AddComponent<RateUsButtonHandler>();
-        MenuStyle.Secondary(root, "More games", "More games", menu.MoreGamesButtonPressed, MenuStyle.TopLeft, new Vector2(130, 876), new Vector2(205, 76));
         MenuStyle.Secondary(root, "Quit", "Quit", menu.QuitClicked, MenuStyle.TopLeft, new Vector2(345, 876), new Vector2(205, 76));
 
         Image offer = MenuStyle.Panel(root, "Weapon offer", "", MenuStyle.TopRight, new Vector2(-60, 170), new Vector2(440, 230));

@@ -56,6 +56,13 @@ internal static class MenuStyle
         {
             button.OnClick.AddListener(onClick);
         }
+        return MakeSecondary(button, size);
+    }
+
+    /// <summary>Gives a button built elsewhere the dark outlined look, at <paramref name="size"/> where it stands.</summary>
+    public static Button MakeSecondary(Button button, Vector2 size)
+    {
+        button.Rect.SizeDelta = size;
         Image face = (Image)button.TargetGraphic!;
         face.Color = Theme.Control;
         face.OutlineWidth = 2;

@@ -64,6 +64,10 @@ public static class MainMenuScene
         menu.privacyPolicyPannel = privacy;
         menu.settingsPannel = settings.Root;
         menu.quitPannel = quit;
+        // The more-games page's own button takes its place on the main panel.
+        MenuStyle.MakeSecondary(MoreGamesPage.Build(scene, main.GetComponent<UiRect>()!, new Vector2(130, 876)), new Vector2(205, 76));
+        // Coming back to the menu is a break in play: a ready interstitial shows (the controller has hidden the banner).
+        canvas.SceneObject.AddComponent<Adscaller_Quarnet>();
 
         HudBuilder.Label(canvas, "Keys", "Enter to choose, arrows to move, Esc to go back", 28, MenuStyle.BottomLeft, new Vector2(120, -40), new Vector2(900, 50), TextAnchor.MiddleLeft, MenuStyle.Theme.Muted);
         if (LaunchOptions.Current.Menu is { } panel)

@@ -92,23 +92,42 @@ public sealed class GameCommandLine
         Description = "push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds; repeatable",
     };
 
+    private readonly Option<string> record = new("--record")
+    {
+        HelpName = "FILE",
+        Description = "record the run (seed, stored progress, every frame's input and timing) into a replay file",
+    };
+
+    private readonly Option<string> replay = new("--replay")
+    {
+        HelpName = "FILE",
+        Description = "play a recorded run back in the window, frame for frame; the run starts as it was recorded",
+    };
+
+    private readonly Option<ScriptedClick[]> clicks = new("--click")
+    {
+        HelpName = "B@T",
+        Description = "click the UI button named B (e.g. \"More games\") T seconds after start, or as soon after as it can be pressed; repeatable",
+    };
+
+    private readonly Option<string>[] adAndPromo = [.. AdAndPromoSettings.Settings.Select(s => new Option<string>(s.Option) { HelpName = s.HelpName, Description = s.Description })];
+
+    private readonly Func<string, string?> environment;
+
     private readonly RootCommand root = new(
         "Cellbreak, a stealth escape from a prison at night. Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.");
 
     // An argument starting with @ is a value here, never a file of more arguments.
     private readonly ParserConfiguration parsing = new() { ResponseFileTokenReplacer = null };
 
-    /// <summary>Sets up the options, checked against the scenes, levels and controls the game has.</summary>
-    public GameCommandLine()
+    /// <summary>
+    /// Sets up the options, checked against the scenes, levels and controls the game has; the ad
+    /// and promotion settings are also read from <paramref name="environment"/> (the process's when null).
+    /// </summary>
+    public GameCommandLine(Func<string, string?>? environment = null)
     {
-        screenshot.Validators.Add(r =>
-        {
-            // The library takes the next word whatever it is, so `--screenshot --frames 3` names no file.
-            if (r.GetValue(screenshot) is { } file && (file.Length == 0 || file.StartsWith('-')))
-            {
-                r.AddError($"--screenshot needs a file name, not '{file}'");
-            }
-        });
+        this.environment = environment ?? Environment.GetEnvironmentVariable;
+        FileName(screenshot);
         WholeNumber(frames, n => n < 1 ? "--frames must be at least 1" : null);
         WholeNumber(seed, _ => null);
         WholeNumber(level, n => GameLevels.Name(n) is null
@@ -124,9 +143,45 @@ public sealed class GameCommandLine
                 r.AddError($"there is no scene '{name}' (scenes: {string.Join(", ", CellbreakScenes.Names)})");
             }
         });
+        FileName(record);
+        FileName(replay);
+        menu.Validators.Add(r =>
+        {
+            // A recording keeps how a run starts but not the menu panel it opened on.
+            if (r.GetResult(menu) is not null && r.Parent?.GetResult(record) is not null)
+            {
+                r.AddError("--menu is for a look at one panel; it cannot be given with --record");
+            }
+        });
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(replay) is null)
+            {
+                return;
+            }
+            // A replay starts the way its run was started; anything that would start it otherwise is refused.
+            foreach (Option starting in (Option[])[record, seed, level, keepProgress, auto, menu, scene, presses, sticks, clicks, .. adAndPromo])
+            {
+                if (r.GetResult(starting) is not null)
+                {
+                    r.AddError($"--replay starts the run as it was recorded; {starting.Name} cannot be given with it");
+                }
+            }
+        });
         presses.CustomParser = r => ReadHolds(r, stick: false);
         sticks.CustomParser = r => ReadHolds(r, stick: true);
-        foreach (Option option in new Option[] { screenshot, frames, seed, level, keepProgress, auto, menu, quality, scene, presses, sticks })
+        clicks.CustomParser = ReadClicks;
+        foreach (Option<string> setting in adAndPromo)
+        {
+            setting.Validators.Add(r =>
+            {
+                if (r.GetValue(setting) is { } value && AdAndPromoSettings.Apply(setting.Name, value, new LaunchOptions(), out string? problem) is null)
+                {
+                    r.AddError(problem!);
+                }
+            });
+        }
+        foreach (Option option in (Option[])[screenshot, frames, seed, level, keepProgress, auto, menu, quality, scene, presses, sticks, clicks, record, replay, .. adAndPromo])
         {
             root.Options.Add(option);
         }
@@ -152,18 +207,25 @@ public sealed class GameCommandLine
             }
             return BadCommandLine;
         }
-        root.SetAction(result => play(Read(result)));
+        if (AdAndPromoSettings.FromEnvironment(environment, new LaunchOptions(), out string? environmentProblem) is not { } fromEnvironment)
+        {
+            error.WriteLine($"cellbreak: {environmentProblem}");
+            return BadCommandLine;
+        }
+        root.SetAction(result => play(Read(result, fromEnvironment)));
         // A crash of the game is the game's to report, not the command line's.
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
     }
 
-    private LaunchOptions Read(ParseResult parsed)
+    /// <summary>The options of the command line over <paramref name="fromEnvironment"/>, whose ad and promotion settings it may replace.</summary>
+    private LaunchOptions Read(ParseResult parsed, LaunchOptions fromEnvironment)
     {
         string? shot = parsed.GetValue(screenshot);
-        return new LaunchOptions
+        LaunchOptions options = fromEnvironment with
         {
             ScreenshotPath = shot,
-            Frames = Given(parsed, frames) ?? (shot is null ? null : DefaultScreenshotFrames),
+            // A replay's screenshot is of its last frame.
+            Frames = Given(parsed, frames) ?? (shot is null || parsed.GetResult(replay) is not null ? null : DefaultScreenshotFrames),
             Seed = Given(parsed, seed),
             Level = Given(parsed, level),
             KeepProgress = parsed.GetValue(keepProgress),
@@ -172,7 +234,49 @@ public sealed class GameCommandLine
             Quality = Given(parsed, quality),
             Scene = parsed.GetValue(scene),
             Presses = [.. parsed.GetValue(presses) ?? [], .. parsed.GetValue(sticks) ?? []],
+            RecordPath = parsed.GetValue(record),
+            ReplayPath = parsed.GetValue(replay),
+            Clicks = parsed.GetValue(clicks) is { Length: > 0 } scripted ? scripted : [],
         };
+        foreach (Option<string> setting in adAndPromo)
+        {
+            if (parsed.GetValue(setting) is { } value)
+            {
+                // Checked by the option's validator already.
+                options = AdAndPromoSettings.Apply(setting.Name, value, options, out _)!;
+            }
+        }
+        return options;
+    }
+
+    private static ScriptedClick[] ReadClicks(ArgumentResult result)
+    {
+        var read = new List<ScriptedClick>();
+        foreach (Token token in result.Tokens)
+        {
+            int at = token.Value.LastIndexOf('@');
+            if (at > 0 && TryNumber(token.Value[(at + 1)..], out float time) && time >= 0)
+            {
+                read.Add(new ScriptedClick(token.Value[..at], time));
+            }
+            else
+            {
+                result.AddError("--click needs BUTTON@SECONDS, e.g. \"More games@2\"");
+            }
+        }
+        return [.. read];
+    }
+
+    private static void FileName(Option<string> option)
+    {
+        option.Validators.Add(r =>
+        {
+            // The library takes the next word whatever it is, so `--screenshot --frames 3` names no file.
+            if (r.GetValue(option) is { } file && (file.Length == 0 || file.StartsWith('-')))
+            {
+                r.AddError($"{option.Name} needs a file name, not '{file}'");
+            }
+        });
     }
 
     private static int? Given(ParseResult parsed, Option<int> option) => parsed.GetResult(option) is null ? null : parsed.GetValue(option);

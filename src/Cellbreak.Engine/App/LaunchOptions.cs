@@ -39,6 +39,21 @@ public sealed record LaunchOptions
     /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>Record the run into this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The replay file this run plays back, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>How the simulated ad network answers (command line and environment; play defaults otherwise).</summary>
+    public AdNetworkSettings AdNetwork { get; init; } = AdNetworkSettings.Play;
+
+    /// <summary>Address of the promotion descriptor (the "more games" list), or null to stay offline with the menu's own entries.</summary>
+    public string? PromoAddress { get; init; }
+
     /// <summary>Controls held by script during the run (for screenshots of the game in action).</summary>
     public IReadOnlyList<ScriptedPress> Presses { get; init; } = [];
+
+    /// <summary>UI buttons clicked by script during the run (for screenshots of menu pages and panels).</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

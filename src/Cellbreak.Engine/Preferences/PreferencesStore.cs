@@ -51,6 +51,12 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>A store in memory that starts with this store's values; nothing written to it reaches this store or its file.</summary>
     public PreferencesStore CopyInMemory() => new(null, new Dictionary<string, StoredValue>(values));
 
+    /// <summary>The values held now, for a replay to start from.</summary>
+    internal IReadOnlyDictionary<string, StoredValue> Values => values;
+
+    /// <summary>A store in memory that starts with <paramref name="start"/>.</summary>
+    internal static PreferencesStore InMemory(IReadOnlyDictionary<string, StoredValue> start) => new(null, new Dictionary<string, StoredValue>(start));
+
     /// <summary>
     /// Opens the store kept in <paramref name="folder"/> (created when missing), in the file
     /// <see cref="FileName"/>. Falls back to memory, with a logged error, when the folder cannot be

@@ -9,9 +9,9 @@ internal sealed class GameScenes : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public GameScenes(PreferencesStore? preferences = null)
+    public GameScenes(PreferencesStore? preferences = null, RuntimeOptions? options = null)
     {
-        Host = new HeadlessHost(preferences: preferences);
+        Host = new HeadlessHost(preferences: preferences, options: options);
         CellbreakScenes.Register(Host.Runtime);
     }
 

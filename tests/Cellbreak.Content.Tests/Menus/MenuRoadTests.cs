@@ -42,19 +42,42 @@ public sealed class MenuRoadTests
         Assert.Same(game.Registry.players[0], game.Player);
 
         Walk(game, LevelZeroRoute);
-        Assert.True(game.Host.RunUntil(() => game.Ui.levelWinPannel!.ActiveSelf, 4), "the stairwell did not win the level");
+        Assert.True(PlayUntil(game, () => game.Ui.levelWinPannel!.ActiveSelf, seconds: 4), "the stairwell did not win the level");
         Assert.Equal(500 + 3 * 200, ProgressPrefsHandler.Coins);
         LevelComplete complete = game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!;
         // The panel counts the level's 200 coins up, credits them and offers the ways on.
-        Assert.True(game.Host.RunUntil(() => complete.totalRewardText!.Text == "200" && complete.buttonsToEnable[0]!.ActiveSelf, 8));
+        Assert.True(PlayUntil(game, () => complete.totalRewardText!.Text == "200" && complete.buttonsToEnable[0]!.ActiveSelf, seconds: 8));
 
         Click(game, "Main menu");
         game.FinishLoading();
         Assert.Equal(GameConstants.MainMenuSceneName, game.SceneName);
-        game.Host.Step();
+        PlayUntil(game, () => false, seconds: 0.5f);
         Assert.Equal(1300, ProgressPrefsHandler.Coins);
         Assert.Equal("1300", game.Host.Scene.FindObject("Coin bar")!.GetComponentInChildren<TextLabel>()!.Text);
         Assert.Equal((1, 2), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel));
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of
+    /// frames; an ad that comes up meanwhile (game time stands still behind it) is closed with
+    /// Escape, as a player closes it.
+    /// </summary>
+    private static bool PlayUntil(GameScenes game, Func<bool> done, float seconds)
+    {
+        InputFeed feed = game.Host.Runtime.Module<InputSystem>().Feed;
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            if (done())
+            {
+                return true;
+            }
+            if (game.Host.Runtime.Module<AdNetwork>().InFront is not null)
+            {
+                feed.Tap(Key.Escape);
+            }
+            game.Host.Step();
+        }
+        return done();
     }
 
     /// <summary>
@@ -69,7 +92,7 @@ public sealed class MenuRoadTests
         foreach (Vector3 point in route)
         {
             Vector3 target = level.TransformPoint(point);
-            bool reached = game.Host.RunUntil(() =>
+            bool reached = PlayUntil(game, () =>
             {
                 Vector3 to = target - game.Player.Transform.Position;
                 to.Y = 0;
@@ -83,7 +106,7 @@ public sealed class MenuRoadTests
                 feed.SetAxis(GamepadAxis.LeftX, stick.X);
                 feed.SetAxis(GamepadAxis.LeftY, stick.Y);
                 return false;
-            }, 20);
+            }, seconds: 20);
             Assert.True(reached, $"the player got stuck on the way to {point} at {level.InverseTransformPoint(game.Player.Transform.Position)}");
         }
         feed.SetAxis(GamepadAxis.LeftX, 0);
