@@ -26,6 +26,7 @@ public static class GameLevels
         (3, WardensCode.Name, WardensCode.Build),
         (4, Checkpoint.Name, Checkpoint.Build),
         (5, LaundryRun.Name, LaundryRun.Build),
+        (6, Armoury.Name, Armoury.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

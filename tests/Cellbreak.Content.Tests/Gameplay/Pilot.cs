@@ -251,6 +251,60 @@ internal sealed class Pilot(GameScenes game)
         Let(ControlNames.Aim);
     }
 
+    /// <summary>
+    /// Fights the armed guards until <paramref name="done"/> holds: with the gun up, aims at the
+    /// nearest guard the camera can see (his head up close, his chest farther off, where a spread
+    /// of shots still lands) and fires; with none in sight it holds its ground and waits for one
+    /// to show (hunters come looking). Fails after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public void FightUntil(Func<bool> done, string what, float maxSeconds = 90)
+    {
+        double end = Host.Runtime.Clock.Time + maxSeconds;
+        TouchControls.MoveStick.Release();
+        Hold(ControlNames.Aim);
+        while (!done())
+        {
+            if (Host.Runtime.Clock.Time > end)
+            {
+                Let(ControlNames.Aim);
+                throw new InvalidOperationException($"Could not {what} within {maxSeconds} s; the player stands at {PlayerPosition} with {game.Player.GetComponent<CharacterHealth>()!.CurrentHealth} health.");
+            }
+            if (NearestGuardInSight() is (AI guard, Transform head))
+            {
+                Vector3 aim = Vector3.Distance(head.Position, PlayerPosition) < 9 ? head.Position : head.Position - new Vector3(0, 0.35f, 0);
+                LookAt(aim, 0.5f);
+                if (InSight(guard.SceneObject, aim))
+                {
+                    Tap(ControlNames.Shoot);
+                }
+            }
+            Host.Step(4);
+        }
+        Let(ControlNames.Aim);
+    }
+
+    /// <summary>The nearest living armed guard whose head the camera can see, and that head, if any.</summary>
+    private (AI Guard, Transform Head)? NearestGuardInSight()
+    {
+        (AI, Transform)? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (AI guard in Host.Scene.FindAll<AI>())
+        {
+            if (guard.aiType != AI.AI_Type.Enemy || guard.GetComponent<NpcDamage>() is not { IsDead: false })
+            {
+                continue;
+            }
+            Transform head = guard.GetComponentsInChildren<NpcHitZone>().First(z => z.headShot is not null).Transform;
+            float distance = Vector3.Distance(head.Position, PlayerPosition);
+            if (distance < bestDistance && InSight(guard.SceneObject, head.Position))
+            {
+                best = (guard, head);
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
     /// <summary>True when nothing but <paramref name="target"/>'s own colliders stand between the camera and <paramref name="point"/>.</summary>
     public bool InSight(SceneObject target, Vector3 point)
     {

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Cellbreak.Content.Levels;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Cellbreak.Kit;
+using Xunit;
+
+namespace Cellbreak.Content.Tests.Gameplay;
+
+// Levels 6 to 11, from the armoury to the outer wall.
+public sealed partial class LevelRunTests
+{
+    /// <summary>True when every armed guard in the scene (the level's and those sent after the player) is down.</summary>
+    private static bool ArmedGuardsDown(GameScenes game) =>
+        game.Host.Scene.FindAll<AI>().All(a => a.aiType != AI.AI_Type.Enemy || a.GetComponent<NpcDamage>()!.IsDead);
+
+    [Fact]
+    public void Level_6_the_gun_the_rifle_guards_and_the_squad_fought_off_the_ram_through_the_gate()
+    {
+        (GameScenes game, Pilot pilot) = Play(6);
+        using GameScenes _ = game;
+        SceneObject level = game.Registry.levels[6]!;
+        NpcSpawner squad = level.GetComponentInChildren<NpcSpawner>(includeInactive: true)!;
+
+        pilot.Walk(1, Armoury.GunPlace - new Vector3(0, 0, 0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        Assert.Equal(1, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+
+        pilot.TakeDown(level.GetComponentInChildren<MeleeGuard>()!);
+        // Behind the low crates by the door, where the rifle guards see little of him.
+        pilot.Walk(1, new Vector3(0, 0, 8.5f), new Vector3(-3, 0, 9.1f));
+        pilot.FightUntil(() => squad.spawnedCount == squad.npcCount && ArmedGuardsDown(game), "fight off the rifle guards and the squad");
+
+        pilot.Walk(1, Armoury.LeverPlace + new Vector3(-0.7f, 0, 0));
+        pilot.Tap(ControlNames.Action);
+        pilot.WaitFor(() => level.GetComponentInChildren<LevelGoal>() is not null, "the ram to break the gate", 6);
+        pilot.Wait(3);
+        pilot.Walk(1, Armoury.GatePlace + new Vector3(0, 0, -1.5f), Armoury.VaultPlace);
+
+        Won(game, pilot, 6);
+    }
+}
