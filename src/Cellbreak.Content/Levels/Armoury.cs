@@ -54,7 +54,7 @@ public static class Armoury
         goal.SceneObject.SetActive(false);
 
         // The crate line falls, and the squad from the east door comes hunting.
-        NpcSpawner squad = level.HunterSquad(new Vector3(HallHalf - 0.6f, 0, 13), -90, count: 2);
+        NpcSpawner squad = level.HunterSquad(new Vector3(HallHalf - 1.15f, 0, 13), -90, count: 2);
         CheckForKeyToEnable lineDown = level.Add(new SceneObject("Crate line down"), Vector3.Zero)
             .AddComponent(new CheckForKeyToEnable { enemiesTokill = 2, objectsToEnable = [squad.SceneObject] });
         foreach (AI guard in new[]

@@ -27,6 +27,7 @@ public static class GameLevels
         (4, Checkpoint.Name, Checkpoint.Build),
         (5, LaundryRun.Name, LaundryRun.Build),
         (6, Armoury.Name, Armoury.Build),
+        (7, Caught.Name, Caught.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

@@ -11,8 +11,8 @@ namespace Cellbreak.Content.Levels;
 public sealed partial class LevelBuilder
 {
     /// <summary>
-    /// A door at <paramref name="at"/> facing <paramref name="yaw"/>, with a red lamp over it, that
-    /// sends <paramref name="count"/> hunters after the player, <paramref name="alive"/> at most at
+    /// A door in the wall a metre behind <paramref name="at"/>, the spot facing <paramref name="yaw"/>
+    /// into the room where its guards step out, with a red lamp over it, that sends <paramref name="count"/> hunters after the player, <paramref name="alive"/> at most at
     /// once, once the level switches the returned spawner's object on.
     /// </summary>
     public NpcSpawner HunterSquad(Vector3 at, float yaw, int count, int alive = 2, float delay = 1.5f)
@@ -25,8 +25,8 @@ public sealed partial class LevelBuilder
     }
 
     /// <summary>
-    /// Waves of hunters through the doors at <paramref name="doors"/> (each facing into the level
-    /// at its yaw): wave i sends <c>counts[i][d]</c> hunters through door d. The first wave comes
+    /// Waves of hunters through doors in the walls a metre behind <paramref name="doors"/> (each
+    /// spot facing into the level at its yaw): wave i sends <c>counts[i][d]</c> hunters through door d. The first wave comes
     /// <paramref name="warmup"/> seconds after the level starts, each later one that long (and a
     /// breath) after the last hunter of the wave before falls. Returns the manager.
     /// </summary>
@@ -58,12 +58,12 @@ public sealed partial class LevelBuilder
     public SceneEvent WhenSurvived(WaveManager waves) =>
         Add(new SceneObject("Waves watch"), Vector3.Zero).AddComponent(new WavesSurvived { waves = waves }).onSurvived;
 
-    /// <summary>The steel door reinforcements come through, with its warning lamp.</summary>
+    /// <summary>The steel door reinforcements come through, on the wall face a metre behind where they step out, with its warning lamp.</summary>
     private void SquadDoor(Vector3 at, float yaw)
     {
         Quaternion facing = Rotations.Yaw(yaw);
-        Decor("Squad door", at + Vector3.Transform(new Vector3(0, 1.15f, -0.9f), facing), new Vector3(1.5f, 2.3f, 0.08f), LevelPalette.Door, facing);
-        SceneObject lamp = Child(Lighting, "Squad door lamp", at + Vector3.Transform(new Vector3(0, 2.55f, -0.85f), facing));
+        Decor("Squad door", at + Vector3.Transform(new Vector3(0, 1.15f, -0.96f), facing), new Vector3(1.5f, 2.3f, 0.08f), LevelPalette.Door, facing);
+        SceneObject lamp = Child(Lighting, "Squad door lamp", at + Vector3.Transform(new Vector3(0, 2.55f, -0.92f), facing));
         AddMesh(lamp, Meshes.Box(new Vector3(0.3f, 0.12f, 0.12f)), LevelPalette.RedLight, isStatic: false).CastsShadows = false;
     }
 }

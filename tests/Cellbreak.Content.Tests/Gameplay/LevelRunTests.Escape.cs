@@ -40,4 +40,34 @@ public sealed partial class LevelRunTests
 
         Won(game, pilot, 6);
     }
+
+    [Fact]
+    public void Level_7_caught_at_the_pantry_door_then_out_of_the_holding_cell_by_its_keypad_and_the_yard_door()
+    {
+        (GameScenes game, Pilot pilot) = Play(7);
+        using GameScenes _ = game;
+        SceneObject level = game.Registry.levels[7]!;
+
+        pilot.TakeDown(level.GetComponentInChildren<MeleeGuard>()!);
+        pilot.Walk(1, new Vector3(5, 0, 12), Caught.AmbushPlace);
+        pilot.WaitFor(() => game.Registry.levelFailCutScene!.SceneObject.ActiveSelf, "the capture cut scene", 4);
+        pilot.WaitFor(() => game.Ui.playersControlPannel!.ActiveSelf, "the player to come to in the cell", Caught.WakeAfter + 1);
+        Assert.False(GameStateHandler.Instance!.isGameFail);
+        Assert.Equal(1, LevelObjectives.Active!.current);
+
+        pilot.Walk(1, Caught.CellDoorPlace - new Vector3(0.6f, 0, 0));
+        pilot.Tap(ControlNames.Action);
+        int attempts = pilot.CrackKeypad();
+        output.WriteLine($"the cell's keypad opened at attempt {attempts}");
+        pilot.WaitFor(() => !LockSystem.Instance!.lockSystemCanvas!.ActiveSelf, "the keypad to close", 3);
+        pilot.Walk(1, Caught.CellDoorPlace + new Vector3(1.5f, 0, 0));
+
+        pilot.TakeDown(level.GetComponentsInChildren<MeleeGuard>().Single(g => g.SceneObject.ActiveInHierarchy));
+        pilot.Walk(1, Caught.YardDoorPlace - new Vector3(0, 0, 0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(0.8f);
+        pilot.Walk(1, Caught.YardPlace);
+
+        Won(game, pilot, 7);
+    }
 }
