@@ -28,6 +28,7 @@ public static class GameLevels
         (5, LaundryRun.Name, LaundryRun.Build),
         (6, Armoury.Name, Armoury.Build),
         (7, Caught.Name, Caught.Build),
+        (8, Riot.Name, Riot.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

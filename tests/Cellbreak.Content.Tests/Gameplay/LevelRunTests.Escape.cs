@@ -70,4 +70,27 @@ public sealed partial class LevelRunTests
 
         Won(game, pilot, 7);
     }
+
+    [Fact]
+    public void Level_8_the_rifle_three_waves_held_off_from_the_barricade_then_out_through_the_opened_gate()
+    {
+        (GameScenes game, Pilot pilot) = Play(8);
+        using GameScenes _ = game;
+        WaveManager waves = game.Registry.levels[8]!.GetComponentInChildren<WaveManager>()!;
+
+        pilot.Walk(1, Riot.RiflePlace - new Vector3(0, 0, 0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        Assert.Equal(3, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+
+        pilot.Walk(1, Riot.BarricadePlace - new Vector3(0, 0, 0.9f));
+        pilot.FightUntil(() => LevelObjectives.Active!.current >= 2, "hold off the three waves", maxSeconds: 240);
+        // Each wave ends on its horn (and a moment of bullet time); no fourth wave follows.
+        Assert.False(waves.SceneObject.ActiveSelf);
+        Assert.Equal(Riot.Waves.Length, game.Host.Runtime.Module<AudioWorld>().History.Count(p => ReferenceEquals(p.Clip, Sounds.WaveEndHorn)));
+        Assert.Equal(Riot.Waves.Sum(w => w.Sum()), GameStateHandler.Instance!.enemiesKilled);
+
+        pilot.Walk(1, Riot.GatePlace - new Vector3(0, 0, 1.5f), Riot.PassagePlace);
+        Won(game, pilot, 8);
+    }
 }
