@@ -29,6 +29,7 @@ public static class GameLevels
         (6, Armoury.Name, Armoury.Build),
         (7, Caught.Name, Caught.Build),
         (8, Riot.Name, Riot.Build),
+        (9, BreakingThrough.Name, BreakingThrough.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

@@ -14,9 +14,10 @@ public sealed partial class LevelBuilder
 
     /// <summary>
     /// A barred gate <paramref name="width"/> wide standing across a doorway at <paramref name="at"/>
-    /// (on the floor), facing <paramref name="yaw"/>: upright panels of bars, each its own piece,
-    /// named "<paramref name="name"/> gate panel" so a breaker knocks them over. The panels block
-    /// no navigation, as the gate comes down in play.
+    /// (on the floor), facing <paramref name="yaw"/>, the way a breaker drives into it: upright
+    /// panels of bars, each its own piece, named "<paramref name="name"/> gate panel" so a breaker
+    /// knocks them over, and they fall the way the gate faces. The panels block no navigation, as
+    /// the gate comes down in play.
     /// </summary>
     public SceneObject BreakableGate(string name, Vector3 at, float yaw, float width = 3.6f)
     {
@@ -29,6 +30,7 @@ public sealed partial class LevelBuilder
             SceneObject panel = Child(gate, $"{name} gate panel {i + 1}", new Vector3(-width / 2 + (i + 0.5f) * panelWidth, 0, 0));
             AddMesh(panel, leaf, LevelPalette.Steel, isStatic: false);
             panel.AddComponent(new BoxCollider { Size = new Vector3(panelWidth - 0.02f, GateHeight, 0.14f), Center = new Vector3(0, GateHeight / 2, 0) });
+            panel.AddComponent<GatePanel>();
         }
         Decor("Gate header", at + new Vector3(0, GateHeight + 0.12f, 0), new Vector3(width + 0.3f, 0.24f, 0.3f), LevelPalette.Steel, Rotations.Yaw(yaw));
         return gate;
@@ -64,7 +66,7 @@ public sealed partial class LevelBuilder
 
         SceneObject head = Child(ram, "Ram breaker", new Vector3(0, 1.1f, 1.05f));
         head.AddComponent(new BoxCollider { Size = new Vector3(3.8f, 1.8f, 0.5f), IsTrigger = true });
-        BreakGates breaker = head.AddComponent(new BreakGates { force = 260 });
+        BreakGates breaker = head.AddComponent(new BreakGates { force = 80 });
         breaker.onTriggerEnterEvents.AddListener(() => noise.PlayOneShot(Sounds.Cracker));
 
         SceneObject lever = Add(new SceneObject("Ram lever"), leverAt, leverYaw);

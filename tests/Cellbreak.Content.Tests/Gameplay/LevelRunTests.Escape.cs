@@ -93,4 +93,35 @@ public sealed partial class LevelRunTests
         pilot.Walk(1, Riot.GatePlace - new Vector3(0, 0, 1.5f), Riot.PassagePlace);
         Won(game, pilot, 8);
     }
+
+    [Fact]
+    public void Level_9_the_pistol_the_bay_guard_both_cameras_the_ram_through_the_bay_gate_and_the_dock_guards()
+    {
+        (GameScenes game, Pilot pilot) = Play(9);
+        using GameScenes _ = game;
+        SceneObject level = game.Registry.levels[9]!;
+        AI bayGuard = level.GetComponentsInChildren<AI>().Single(a => a.waypointGroup is not null);
+
+        pilot.Walk(1, BreakingThrough.PistolPlace - new Vector3(0, 0, 0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+
+        pilot.Walk(1, BreakingThrough.StoreDoor + new Vector3(1, 0, 0));
+        pilot.FightUntil(() => bayGuard.GetComponent<NpcDamage>()!.IsDead, "bring down the bay guard", maxSeconds: 60);
+        pilot.Walk(1, new Vector3(1, 0, 15));
+        foreach (CameraHealthManager camera in level.GetComponentsInChildren<CameraHealthManager>().OrderBy(c => c.Transform.Position.Z))
+        {
+            Shoot(pilot, camera);
+        }
+
+        pilot.Walk(1, BreakingThrough.BoothDoor - new Vector3(1, 0, 0), BreakingThrough.LeverPlace - new Vector3(0.8f, 0, 0));
+        pilot.Tap(ControlNames.Action);
+        pilot.WaitFor(() => level.GetComponentInChildren<LevelGoal>() is not null, "the ram to break the bay gate", 6);
+        pilot.Walk(1, BreakingThrough.BoothDoor - new Vector3(1, 0, 0), BreakingThrough.GatePlace + new Vector3(1.4f, 0, -1.6f));
+        pilot.FightUntil(() => ArmedGuardsDown(game), "fight off the dock guards", maxSeconds: 60);
+        pilot.Walk(1, BreakingThrough.GatePlace + new Vector3(0, 0, 1), BreakingThrough.DockPlace);
+
+        Won(game, pilot, 9);
+    }
 }
