@@ -30,6 +30,7 @@ public static class GameLevels
         (7, Caught.Name, Caught.Build),
         (8, Riot.Name, Riot.Build),
         (9, BreakingThrough.Name, BreakingThrough.Build),
+        (10, Rooftops.Name, Rooftops.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

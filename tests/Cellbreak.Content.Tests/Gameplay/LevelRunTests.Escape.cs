@@ -124,4 +124,27 @@ public sealed partial class LevelRunTests
 
         Won(game, pilot, 9);
     }
+
+    [Fact]
+    public void Level_10_the_rifle_the_guide_across_the_roofs_the_round_guard_the_squad_and_the_fire_escape()
+    {
+        (GameScenes game, Pilot pilot) = Play(10);
+        using GameScenes _ = game;
+        SceneObject level = game.Registry.levels[10]!;
+        AI roundGuard = level.GetComponentsInChildren<AI>().Single(a => a.waypointGroup is not null);
+        NpcSpawner squad = level.GetComponentInChildren<NpcSpawner>(includeInactive: true)!;
+
+        pilot.Walk(1, Rooftops.RiflePlace - new Vector3(0, 0, 0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        Assert.Equal(3, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+
+        pilot.Walk(1, Rooftops.Route[0]);
+        pilot.FightUntil(() => roundGuard.GetComponent<NpcDamage>()!.IsDead, "bring down the middle roof's guard", maxSeconds: 60);
+        pilot.Walk(1, Rooftops.Route[1]);
+        pilot.FightUntil(() => squad.spawnedCount == squad.npcCount && ArmedGuardsDown(game), "fight off the squad and the fire escape guard", maxSeconds: 90);
+        pilot.Walk(1, Rooftops.Route[2], Rooftops.Route[3]);
+
+        Won(game, pilot, 10);
+    }
 }
