@@ -31,6 +31,7 @@ public static class GameLevels
         (8, Riot.Name, Riot.Build),
         (9, BreakingThrough.Name, BreakingThrough.Build),
         (10, Rooftops.Name, Rooftops.Build),
+        (11, Freedom.Name, Freedom.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

@@ -47,6 +47,7 @@ public static class EndingScene
 
         Button menu = MenuStyle.Primary(canvas, "Main menu", "Main menu", () => SceneLoading.LoadScene(GameConstants.MainMenuSceneName), MenuStyle.TopLeft, new Vector2(130, 700), new Vector2(420, 110));
         canvas.FirstSelected = menu;
+        canvas.SceneObject.AddComponent(new FocusOnShow { Targets = [menu] });
         canvas.OnBack.AddListener(() => SceneLoading.LoadScene(GameConstants.MainMenuSceneName));
         HudBuilder.Label(canvas, "Keys", "Enter or Esc for the main menu", 28, MenuStyle.BottomLeft, new Vector2(120, -40), new Vector2(900, 50), TextAnchor.MiddleLeft, MenuStyle.Theme.Muted);
     }

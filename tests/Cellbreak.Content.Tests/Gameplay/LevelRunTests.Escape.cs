@@ -147,4 +147,37 @@ public sealed partial class LevelRunTests
 
         Won(game, pilot, 10);
     }
+
+    [Fact]
+    public void Level_11_past_the_wall_road_guards_through_the_gate_to_the_last_talk_with_Marcus_then_the_ending_and_the_menu()
+    {
+        (GameScenes game, Pilot pilot) = Play(11);
+        using GameScenes _ = game;
+        List<MeleeGuard> guards = game.Registry.levels[11]!.GetComponentsInChildren<MeleeGuard>();
+
+        pilot.TakeDown(guards.OrderBy(g => g.Transform.Position.X).First());
+        pilot.Walk(1, Freedom.GatePlace - new Vector3(0.7f, 0, 0));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(0.8f);
+        pilot.Walk(1, Freedom.GatePlace + new Vector3(1.5f, 0, 0));
+        pilot.TakeDown(guards.OrderBy(g => g.Transform.Position.X).Last());
+        pilot.Walk(1, Freedom.TalkPlace);
+        Talk(game, pilot);
+
+        float time = pilot.WaitForWin();
+        output.WriteLine($"level 11: won after {time:0.0} s of game time");
+        // The story is over: the last level stays the stored one, and there is no level after it to go on to.
+        Assert.Equal((11, 13), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel));
+        LevelComplete complete = game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!;
+        pilot.WaitFor(() => complete.buttonsToEnable[0]!.ActiveSelf, "the level-complete panel's buttons", 5);
+        game.Host.Scene.FindObject("Next level")!.GetComponent<Button>()!.Click();
+        game.FinishLoading();
+        Assert.Equal(GameConstants.EndingSceneName, game.SceneName);
+        Assert.NotNull(game.Host.Scene.FindObject("Epilogue"));
+
+        pilot.Key(Key.Enter);
+        game.FinishLoading();
+        Assert.Equal(GameConstants.MainMenuSceneName, game.SceneName);
+        Assert.Equal(11, GameLevels.ToPlay(ProgressPrefsHandler.CurrentLevel));
+    }
 }
