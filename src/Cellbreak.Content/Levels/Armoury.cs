@@ -93,7 +93,7 @@ public static class Armoury
         level.Block("Ready room table", new Vector3(2.6f, 0.45f, 4.0f), new Vector3(1.6f, 0.9f, 0.7f), LevelPalette.Wood);
         level.Block("Bench", new Vector3(2.6f, 0.25f, 5.1f), new Vector3(1.6f, 0.5f, 0.4f), LevelPalette.Wood);
         level.Decor("Duty roster", new Vector3(3.83f, 1.6f, 1), new Vector3(0.04f, 0.8f, 1.2f), LevelPalette.Linen);
-        level.Lamp(new Vector3(0, 3.1f, 2), range: 8);
+        level.Lamp(new Vector3(0, 3.1f, 2), range: 7, intensity: 1.3f);
         level.MoneyAt(new Vector3(-2.8f, 0, 4.6f));
         return level.WeaponPickup(1, GunPlace);
     }

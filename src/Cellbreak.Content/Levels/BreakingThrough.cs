@@ -50,7 +50,7 @@ public static class BreakingThrough
     private const float BayNorth = 26;
     private const float BoothWest = 8;
 
-    private static readonly Material truckPaint = new("Prison truck", new Color(0.24f, 0.3f, 0.36f));
+    private static readonly Material truckPaint = new("Prison truck", new Color(0.4f, 0.47f, 0.54f));
     private static readonly Material tyre = new("Tyre", new Color(0.08f, 0.08f, 0.09f));
 
     /// <summary>Builds the level group.</summary>
@@ -106,7 +106,7 @@ public static class BreakingThrough
         level.Block("Tyre stack", new Vector3(-7, 0.5f, -1.2f), new Vector3(0.9f, 1, 0.9f), tyre);
         level.AmmoBox(new Vector3(-10.8f, 0, 3.2f));
         level.MoneyAt(new Vector3(-11, 0, -1.2f));
-        level.Lamp(new Vector3(-9, 3.1f, 1), range: 7, intensity: 1.8f);
+        level.Lamp(new Vector3(-9, 3.1f, 1), range: 7, intensity: 1.2f);
         return level.WeaponPickup(0, PistolPlace);
     }
 

@@ -96,7 +96,7 @@ public static class Caught
         level.Wall(new Vector3(-2, 0, -2), new Vector3(-2, 0, 6));
         level.Wall(new Vector3(2, 0, -2), new Vector3(2, 0, 6));
         level.Block("Trolley", new Vector3(-1.4f, 0.45f, 2.5f), new Vector3(0.7f, 0.9f, 1.2f), kitchenSteel);
-        level.Lamp(new Vector3(0, 3.0f, 2), range: 7, intensity: 1.6f);
+        level.Lamp(new Vector3(0, 3.0f, 2), range: 7, intensity: 1.2f);
     }
 
     /// <summary>The kitchen: counters down the middle, the stove line, the cold store, shelves; cash on the floor.</summary>
