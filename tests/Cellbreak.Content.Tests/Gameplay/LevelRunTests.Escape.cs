@@ -10,6 +10,15 @@ namespace Cellbreak.Content.Tests.Gameplay;
 // Levels 6 to 11, from the armoury to the outer wall.
 public sealed partial class LevelRunTests
 {
+    /// <summary>Walks up to the gun lying at <paramref name="place"/>, picks it up and checks it is weapon <paramref name="number"/> in hand.</summary>
+    private static void TakeGun(GameScenes game, Pilot pilot, Vector3 place, int number)
+    {
+        pilot.Walk(1, place - new Vector3(0, 0, 0.6f));
+        pilot.Tap(ControlNames.Action);
+        pilot.Wait(1.5f);
+        Assert.Equal(number, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+    }
+
     /// <summary>True when every armed guard in the scene (the level's and those sent after the player) is down.</summary>
     private static bool ArmedGuardsDown(GameScenes game) =>
         game.Host.Scene.FindAll<AI>().All(a => a.aiType != AI.AI_Type.Enemy || a.GetComponent<NpcDamage>()!.IsDead);
@@ -22,10 +31,7 @@ public sealed partial class LevelRunTests
         SceneObject level = game.Registry.levels[6]!;
         NpcSpawner squad = level.GetComponentInChildren<NpcSpawner>(includeInactive: true)!;
 
-        pilot.Walk(1, Armoury.GunPlace - new Vector3(0, 0, 0.6f));
-        pilot.Tap(ControlNames.Action);
-        pilot.Wait(1.5f);
-        Assert.Equal(1, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        TakeGun(game, pilot, Armoury.GunPlace, 1);
 
         pilot.TakeDown(level.GetComponentInChildren<MeleeGuard>()!);
         // Behind the low crates by the door, where the rifle guards see little of him.
@@ -78,10 +84,7 @@ public sealed partial class LevelRunTests
         using GameScenes _ = game;
         WaveManager waves = game.Registry.levels[8]!.GetComponentInChildren<WaveManager>()!;
 
-        pilot.Walk(1, Riot.RiflePlace - new Vector3(0, 0, 0.6f));
-        pilot.Tap(ControlNames.Action);
-        pilot.Wait(1.5f);
-        Assert.Equal(3, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        TakeGun(game, pilot, Riot.RiflePlace, 3);
 
         pilot.Walk(1, Riot.BarricadePlace - new Vector3(0, 0, 0.9f));
         pilot.FightUntil(() => LevelObjectives.Active!.current >= 2, "hold off the three waves", maxSeconds: 240);
@@ -102,10 +105,7 @@ public sealed partial class LevelRunTests
         SceneObject level = game.Registry.levels[9]!;
         AI bayGuard = level.GetComponentsInChildren<AI>().Single(a => a.waypointGroup is not null);
 
-        pilot.Walk(1, BreakingThrough.PistolPlace - new Vector3(0, 0, 0.6f));
-        pilot.Tap(ControlNames.Action);
-        pilot.Wait(1.5f);
-        Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        TakeGun(game, pilot, BreakingThrough.PistolPlace, 0);
 
         pilot.Walk(1, BreakingThrough.StoreDoor + new Vector3(1, 0, 0));
         pilot.FightUntil(() => bayGuard.GetComponent<NpcDamage>()!.IsDead, "bring down the bay guard", maxSeconds: 60);
@@ -134,10 +134,7 @@ public sealed partial class LevelRunTests
         AI roundGuard = level.GetComponentsInChildren<AI>().Single(a => a.waypointGroup is not null);
         NpcSpawner squad = level.GetComponentInChildren<NpcSpawner>(includeInactive: true)!;
 
-        pilot.Walk(1, Rooftops.RiflePlace - new Vector3(0, 0, 0.6f));
-        pilot.Tap(ControlNames.Action);
-        pilot.Wait(1.5f);
-        Assert.Equal(3, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        TakeGun(game, pilot, Rooftops.RiflePlace, 3);
 
         pilot.Walk(1, Rooftops.Route[0]);
         pilot.FightUntil(() => roundGuard.GetComponent<NpcDamage>()!.IsDead, "bring down the middle roof's guard", maxSeconds: 60);

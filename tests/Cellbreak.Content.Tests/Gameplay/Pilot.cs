@@ -229,27 +229,8 @@ internal sealed class Pilot(GameScenes game)
     /// fires until <paramref name="done"/> holds, shooting only while <paramref name="inSight"/> says
     /// the target shows; fails after <paramref name="maxSeconds"/>.
     /// </summary>
-    public void ShootAt(Func<Vector3> aimPoint, Func<bool> done, string what, Func<bool>? inSight = null, float maxSeconds = 20)
-    {
-        double end = Host.Runtime.Clock.Time + maxSeconds;
-        TouchControls.MoveStick.Release();
-        Hold(ControlNames.Aim);
-        while (!done())
-        {
-            if (Host.Runtime.Clock.Time > end)
-            {
-                Let(ControlNames.Aim);
-                throw new InvalidOperationException($"Could not shoot {what} within {maxSeconds} s; the player stands at {PlayerPosition} with {game.Player.GetComponent<CharacterHealth>()!.CurrentHealth} health.");
-            }
-            LookAt(aimPoint(), 0.5f);
-            if (inSight?.Invoke() ?? true)
-            {
-                Tap(ControlNames.Shoot);
-            }
-            Host.Step(4);
-        }
-        Let(ControlNames.Aim);
-    }
+    public void ShootAt(Func<Vector3> aimPoint, Func<bool> done, string what, Func<bool>? inSight = null, float maxSeconds = 20) =>
+        Fire(() => (aimPoint(), inSight ?? (() => true)), done, $"shoot {what}", maxSeconds);
 
     /// <summary>
     /// Fights the armed guards until <paramref name="done"/> holds: with the gun up, aims at the
@@ -257,7 +238,21 @@ internal sealed class Pilot(GameScenes game)
     /// of shots still lands) and fires; with none in sight it holds its ground and waits for one
     /// to show (hunters come looking). Fails after <paramref name="maxSeconds"/>.
     /// </summary>
-    public void FightUntil(Func<bool> done, string what, float maxSeconds = 90)
+    public void FightUntil(Func<bool> done, string what, float maxSeconds = 90) => Fire(() =>
+    {
+        if (NearestGuardInSight() is not (AI guard, Transform head))
+        {
+            return null;
+        }
+        Vector3 aim = Vector3.Distance(head.Position, PlayerPosition) < 9 ? head.Position : head.Position - new Vector3(0, 0.35f, 0);
+        return (aim, () => InSight(guard.SceneObject, aim));
+    }, done, what, maxSeconds);
+
+    /// <summary>
+    /// With the gun up, turns to the point <paramref name="pick"/> names, if any, and fires while
+    /// its check says the way is clear, until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/>.
+    /// </summary>
+    private void Fire(Func<(Vector3 At, Func<bool> Clear)?> pick, Func<bool> done, string what, float maxSeconds)
     {
         double end = Host.Runtime.Clock.Time + maxSeconds;
         TouchControls.MoveStick.Release();
@@ -269,11 +264,10 @@ internal sealed class Pilot(GameScenes game)
                 Let(ControlNames.Aim);
                 throw new InvalidOperationException($"Could not {what} within {maxSeconds} s; the player stands at {PlayerPosition} with {game.Player.GetComponent<CharacterHealth>()!.CurrentHealth} health.");
             }
-            if (NearestGuardInSight() is (AI guard, Transform head))
+            if (pick() is (Vector3 at, Func<bool> clear))
             {
-                Vector3 aim = Vector3.Distance(head.Position, PlayerPosition) < 9 ? head.Position : head.Position - new Vector3(0, 0.35f, 0);
-                LookAt(aim, 0.5f);
-                if (InSight(guard.SceneObject, aim))
+                LookAt(at, 0.5f);
+                if (clear())
                 {
                     Tap(ControlNames.Shoot);
                 }
