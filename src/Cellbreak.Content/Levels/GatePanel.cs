@@ -13,19 +13,17 @@ public sealed class GatePanel : Behaviour
     /// <summary>Seconds from being knocked loose to lying flat.</summary>
     public const float FallSeconds = 0.7f;
 
-    private bool falling;
-
     /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
-        if (falling || GetComponent<RigidBody>() is not { } body)
+        if (GetComponent<RigidBody>() is not { } body)
         {
             return;
         }
         // The fall is played, not simulated: a pile of loose panels would stand and slide as often as topple.
-        falling = true;
         body.IsKinematic = true;
         StartRoutine(Fall());
+        Enabled = false;
     }
 
     private IEnumerator<Wait> Fall()

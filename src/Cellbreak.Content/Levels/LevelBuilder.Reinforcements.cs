@@ -26,7 +26,8 @@ public sealed partial class LevelBuilder
 
     /// <summary>
     /// Waves of hunters through doors in the walls a metre behind <paramref name="doors"/> (each
-    /// spot facing into the level at its yaw): wave i sends <c>counts[i][d]</c> hunters through door d. The first wave comes
+    /// spot facing into the level at its yaw): wave i sends <c>counts[i][d]</c> hunters through door d,
+    /// two at a time at most, two seconds apart. The first wave comes
     /// <paramref name="warmup"/> seconds after the level starts, each later one that long (and a
     /// breath) after the last hunter of the wave before falls. Returns the manager.
     /// </summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellbreak.Content.Hud;
 using Cellbreak.Content.Levels;
 using Cellbreak.Content.Menus;
+using Cellbreak.Content.Players;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 
@@ -67,7 +68,7 @@ public static class EndingScene
         builder.Lamp(new Vector3(4.5f, 6.6f, 7.3f), range: 14, intensity: 2.2f);
         builder.Moon(pitch: 28, yaw: 160, intensity: 0.55f);
         builder.Add(Cellmate.Build(), new Vector3(3.6f, 0, -2.6f), 110);
-        builder.Add(HumanoidRig.Build(Players.PlayerCharacters.Look(ProgressPrefsHandler.CurrentSelectedCharacter), HumanoidControllers.Walker, "The player"), new Vector3(2.6f, 0, -3.1f), 100);
+        builder.Add(HumanoidRig.Build(PlayerCharacters.Look(ProgressPrefsHandler.CurrentSelectedCharacter), HumanoidControllers.Walker, "The player"), new Vector3(2.6f, 0, -3.1f), 100);
         return builder;
     }
 }
