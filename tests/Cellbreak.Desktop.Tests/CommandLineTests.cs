@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--press", "Shoot@-1" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
     [InlineData(new[] { "--press", "Sh;oot@1" }, "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5")]
     [InlineData(new[] { "--stick", "2,0@1" }, "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3")]
+    [InlineData(new[] { "--look", "0,1" }, "--look needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3")]
     [InlineData(new[] { "--auto", "dance" }, "--auto needs win, fail or pause")]
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
@@ -55,9 +56,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Scripted_presses_and_stick_pushes_are_read_with_their_times()
     {
-        LaunchOptions options = CommandLineParser.Parse(["--press", "Aim@1+4", "--press", "Shoot@2.5", "--stick", "0,1@0.5+3", "--level", "0"]).Options!;
+        LaunchOptions options = CommandLineParser.Parse(["--press", "Aim@1+4", "--press", "Shoot@2.5", "--stick", "0,1@0.5+3", "--look", "-1,0@2+1", "--level", "0"]).Options!;
         Assert.Equal(
-            [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Shoot", 2.5f, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1))],
+            [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Shoot", 2.5f, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1)),
+             new ScriptedPress(ScriptedPress.LookStickName, 2, 1, new System.Numerics.Vector2(-1, 0))],
             options.Presses);
         Assert.Equal(0, options.Level);
     }

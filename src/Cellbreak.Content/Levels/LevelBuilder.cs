@@ -168,16 +168,37 @@ public sealed class LevelBuilder
         return money;
     }
 
-    /// <summary>The level's goal: a glowing doorway volume that wins the level when the player walks in.</summary>
-    public LevelGoal Goal(Vector3 centre, Vector3 size)
+    /// <summary>
+    /// The level's goal: a volume that wins the level when the player walks in, marked as a way
+    /// out should be: a lit green EXIT sign over it, readable from both sides and facing
+    /// <paramref name="signYaw"/> degrees (0 faces the player coming up +Z), and the green glow it
+    /// throws on the floor.
+    /// </summary>
+    public LevelGoal Goal(Vector3 centre, Vector3 size, float signYaw = 0)
     {
         SceneObject goal = Child(Root, "Goal", centre);
         goal.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
-        MeshRenderer glow = AddMesh(goal, Meshes.Box(size), LevelPalette.Goal, isStatic: false);
-        glow.CastsShadows = false;
         LevelGoal trigger = goal.AddComponent<LevelGoal>();
         trigger.onReached.AddListener(Controller.LevelWin);
+
+        SceneObject sign = Child(Geometry, "Exit sign", centre + new Vector3(0, size.Y / 2 + 0.35f, 0));
+        sign.Transform.LocalRotation = Rotations.Yaw(signYaw);
+        AddMesh(sign, Meshes.Box(new Vector3(1.1f, 0.42f, 0.08f)), LevelPalette.SignCase).CastsShadows = false;
+        AddMesh(Child(sign, "Letters", Vector3.Zero), PrisonProps.ExitLetters(), LevelPalette.ExitSign).CastsShadows = false;
+        Light glow = Child(Lighting, "Exit light", centre + new Vector3(0, size.Y / 2, 0)).AddComponent<Light>();
+        glow.Color = LevelPalette.ExitGreen;
+        glow.Intensity = 1.6f;
+        glow.Range = 4.5f;
         return trigger;
+    }
+
+    /// <summary>Adds a step to the level's objectives: the line the HUD shows and the place its marker points at (none for a step that is not a place).</summary>
+    public Objective Objective(string text, Transform? target)
+    {
+        LevelObjectives objectives = Root.GetComponent<LevelObjectives>() ?? Root.AddComponent<LevelObjectives>();
+        var step = new Objective { text = text, target = target };
+        objectives.objectives.Add(step);
+        return step;
     }
 
     /// <summary>Adds a child to the level group at <paramref name="position"/>; for guards, story props and the like.</summary>

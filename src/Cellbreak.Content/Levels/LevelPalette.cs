@@ -49,6 +49,12 @@ public static class LevelPalette
     /// <summary>Money bundles.</summary>
     public static readonly Material Money = new("Money", new Color(0.35f, 0.75f, 0.35f)) { Emission = new Color(0.1f, 0.3f, 0.1f) };
 
-    /// <summary>The exit marker at a level's goal.</summary>
-    public static readonly Material Goal = new("Goal marker", new Color(0.4f, 1.0f, 0.6f, 0.35f)) { Emission = new Color(0.2f, 0.7f, 0.35f), Transparent = true };
+    /// <summary>The green of a way out.</summary>
+    public static readonly Color ExitGreen = new(0.3f, 1.0f, 0.45f);
+
+    /// <summary>The lit letters of an exit sign.</summary>
+    public static readonly Material ExitSign = new("Exit sign", new Color(0.6f, 1.0f, 0.7f)) { Emission = new Color(0.35f, 1.2f, 0.5f) };
+
+    /// <summary>The dark case of a sign.</summary>
+    public static readonly Material SignCase = new("Sign case", new Color(0.08f, 0.12f, 0.09f)) { Emission = new Color(0.02f, 0.09f, 0.04f) };
 }

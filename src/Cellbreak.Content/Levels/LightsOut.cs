@@ -84,7 +84,10 @@ public static class LightsOut
         level.Wall(new Vector3(0, 0, NorthEnd), new Vector3(0, 0, NorthEnd + 4));
         level.Wall(new Vector3(0, 0, NorthEnd + 4), new Vector3(WalkwayWidth, 0, NorthEnd + 4));
         level.Block("Stairs", new Vector3(2, 0.4f, NorthEnd + 3.3f), new Vector3(3.6f, 0.8f, 1.2f), LevelPalette.Trim);
-        level.Goal(new Vector3(2, 1.1f, NorthEnd + 1.6f), new Vector3(3.2f, 2.2f, 1.6f));
+        LevelGoal stairwell = level.Goal(new Vector3(2, 1.1f, NorthEnd + 1.6f), new Vector3(3.2f, 2.2f, 1.6f));
+
+        // Objectives.
+        level.Objective("Reach the stairwell", stairwell.Transform);
 
         level.Start(new Vector3(-1.8f, 0, 1.9f), yaw: 90);
         return level.Finish();

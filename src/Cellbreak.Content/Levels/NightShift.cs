@@ -69,7 +69,7 @@ public static class NightShift
         level.Wall(new Vector3(HalfWidth, 0, Length), new Vector3(HalfWidth + 2, 0, Length));
         level.Block("Desk", new Vector3(2.2f, 0.45f, Length + 4.5f), new Vector3(2, 0.9f, 0.9f), LevelPalette.Wood);
         level.Decor("Monitor", new Vector3(2.2f, 1.15f, Length + 4.6f), new Vector3(0.7f, 0.45f, 0.08f), LevelPalette.Window);
-        level.Goal(new Vector3(-1.5f, 1.1f, Length + 3.5f), new Vector3(2.4f, 2.2f, 2.4f));
+        LevelGoal post = level.Goal(new Vector3(-1.5f, 1.1f, Length + 3.5f), new Vector3(2.4f, 2.2f, 2.4f));
 
         for (int i = 0; i < 5; i++)
         {
@@ -88,6 +88,9 @@ public static class NightShift
             brain.maxDetectDistance = 7;
             brain.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
         }
+
+        // Objectives.
+        level.Objective("Slip past the guards to the guard post", post.Transform);
 
         level.Start(new Vector3(0, 0, 0), yaw: 0);
         return level.Finish();

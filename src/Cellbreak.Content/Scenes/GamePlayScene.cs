@@ -46,7 +46,9 @@ public static class GamePlayScene
 
         GameplayHud.Parts hud = GameplayHud.Build(scene);
         hud.LevelName.SceneObject.AddComponent(new LevelTitle { Label = hud.LevelName });
-        scene.Create("Game controller").AddComponent<GameController>();
+        SceneObject controller = scene.Create("Game controller");
+        controller.AddComponent<GameController>();
+        controller.AddComponent<PlayCursor>();
         yield return 0.3f;
 
         var players = new SceneObject[PlayerCharacters.Count];

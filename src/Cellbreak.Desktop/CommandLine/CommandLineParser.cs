@@ -27,6 +27,7 @@ public static class CommandLineParser
           --press C@T[+D]     hold the on-screen control C (e.g. Shoot, Aim, Action) from T seconds
                               after start for D seconds (default 0.2); repeatable
           --stick X,Y@T[+D]   push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds
+          --look X,Y@T[+D]    turn the camera as the right stick pushed to (X, Y) (-1..1, Y up) from T for D seconds
 
         Keys: WASD or arrows move, F11 toggles fullscreen, the window's close button quits.
         """;
@@ -57,10 +58,10 @@ public static class CommandLineParser
                     }
                     options = options with { Scene = args[++i] };
                     continue;
-                case "--press" or "--stick":
+                case "--press" or "--stick" or "--look":
                     if (i + 1 >= args.Count || ParsePress(flag, args[i + 1]) is not ScriptedPress press)
                     {
-                        return Fail(flag == "--press" ? "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5" : "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3");
+                        return Fail(flag == "--press" ? "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5" : $"{flag} needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3");
                     }
                     i++;
                     options = options with { Presses = [.. options.Presses, press] };
@@ -135,7 +136,7 @@ public static class CommandLineParser
         }
         string[] xy = what.Split(',');
         return xy.Length == 2 && TryNumber(xy[0], out float x) && TryNumber(xy[1], out float y) && Math.Abs(x) <= 1 && Math.Abs(y) <= 1
-            ? new ScriptedPress(ScriptedPress.MoveStickName, start, duration, new System.Numerics.Vector2(x, y))
+            ? new ScriptedPress(flag == "--look" ? ScriptedPress.LookStickName : ScriptedPress.MoveStickName, start, duration, new System.Numerics.Vector2(x, y))
             : null;
     }
 

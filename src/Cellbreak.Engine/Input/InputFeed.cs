@@ -22,6 +22,7 @@ public sealed class InputFeed
     internal Vector2 MouseMotion;
     internal float Wheel;
     internal bool GamepadConnected;
+    internal bool WindowFocused = true;
 
     private readonly List<Key> tappedKeys = [];
     private readonly List<MouseButton> tappedMouse = [];
@@ -102,6 +103,9 @@ public sealed class InputFeed
             Touches[id] = position;
         }
     }
+
+    /// <summary>Sets whether the window has the keyboard focus (the player is in it, not in another program).</summary>
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
 
     /// <summary>True while a gamepad is reported plugged in.</summary>
     public bool IsGamepadConnected => GamepadConnected;

@@ -8,6 +8,9 @@ public readonly record struct ScriptedPress(string Control, float Start, float D
     /// <summary>The name that stands for the movement stick in a script.</summary>
     public const string MoveStickName = "Move";
 
+    /// <summary>The name that stands for the camera's look, pushed like the gamepad's right stick.</summary>
+    public const string LookStickName = "Look";
+
     /// <summary>True while the hold covers <paramref name="time"/>.</summary>
     public bool Covers(float time) => time >= Start && time < Start + Duration;
 }
@@ -37,6 +40,15 @@ public sealed class ScriptedPresses : RuntimeModule
         foreach (ScriptedPress press in presses)
         {
             bool on = press.Covers(now);
+            if (press.Stick is Vector2 look && press.Control == ScriptedPress.LookStickName)
+            {
+                if (on)
+                {
+                    TouchControlSystem controls = Runtime.Module<TouchControlSystem>();
+                    controls.AddLook(look * controls.StickLookSpeed * Runtime.Clock.UnscaledDelta);
+                }
+                continue;
+            }
             if (press.Stick is Vector2 value)
             {
                 if (on)
@@ -56,7 +68,7 @@ public sealed class ScriptedPresses : RuntimeModule
                 button.Release();
             }
         }
-        if (stickHeld || presses.Exists(p => p.Stick is not null))
+        if (stickHeld || presses.Exists(p => p.Stick is not null && p.Control == ScriptedPress.MoveStickName))
         {
             TouchControls.MoveStick.Set(stick);
         }

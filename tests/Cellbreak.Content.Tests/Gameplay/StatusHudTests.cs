@@ -1,0 +1,86 @@
+using System.Numerics;
+using Cellbreak.Content.Hud;
+using Cellbreak.Content.Levels;
+using Cellbreak.Engine;
+using Cellbreak.Game;
+using Cellbreak.Kit;
+using Xunit;
+
+namespace Cellbreak.Content.Tests.Gameplay;
+
+/// <summary>The HUD that tells the player what matters: objective and marker, health, the hurt flash and its side.</summary>
+public sealed class StatusHudTests
+{
+    [Theory]
+    [InlineData(0, "Reach the stairwell")]
+    [InlineData(1, "Slip past the guards to the guard post")]
+    public void Each_level_shows_its_objective_and_the_marker_points_at_its_exit(int number, string line)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+
+        Objective objective = LevelObjectives.Active!.Current!;
+        Assert.Equal(line, objective.text);
+        Assert.Same(game.Registry.levels[number]!.GetComponentInChildren<LevelGoal>()!.Transform, objective.target);
+        ObjectiveDisplay display = game.Ui.hudPannel!.GetComponent<ObjectiveDisplay>()!;
+        Assert.Equal(line, display.line!.Text);
+        Assert.True(display.marker!.SceneObject.ActiveSelf);
+        float metres = Vector3.Distance(game.Player.Transform.Position, objective.target!.Position);
+        Assert.Equal($"{MathF.Round(metres)} m", display.distance!.Text);
+    }
+
+    public static TheoryData<Vector3, Vector2, bool> MarkerCases => new()
+    {
+        // In view: on the target itself.
+        { new Vector3(700, 300, 5), new Vector2(700, 300), false },
+        // Off to the right in front: held on the right edge, on the line from the centre.
+        { new Vector3(3000, 360, 5), new Vector2(1220, 360), true },
+        // Above the top edge: held at the top.
+        { new Vector3(640, -500, 5), new Vector2(640, 60), true },
+        // Behind and to the left: held low on the left, never straight ahead.
+        { new Vector3(200, 360, -4), new Vector2(456.67f, 660), true },
+        // Right behind: bottom centre, "turn round".
+        { new Vector3(640, 360, -4), new Vector2(640, 660), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkerCases))]
+    public void The_marker_sits_on_its_target_in_view_and_at_the_screen_edge_toward_it_otherwise(Vector3 seen, Vector2 expected, bool atEdge)
+    {
+        (Vector2 at, bool edge) = ObjectiveDisplay.Place(seen, new Vector2(1280, 720), 60);
+
+        Assert.Equal(atEdge, edge);
+        Assert.Equal(expected.X, at.X, 1);
+        Assert.Equal(expected.Y, at.Y, 1);
+    }
+
+    [Fact]
+    public void A_blow_flares_the_red_edge_points_to_its_side_and_fades_and_near_death_the_edge_stays()
+    {
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
+        HurtIndicator hurt = game.Ui.hudPannel!.GetComponent<HurtIndicator>()!;
+        HealthBar bar = game.Ui.hudPannel.GetComponentInChildren<HealthBar>()!;
+        CharacterHealth health = game.Player.GetComponent<CharacterHealth>()!;
+        Transform camera = game.Registry.thirdPersonCamera!.Transform;
+        game.Host.Step();
+        Assert.Equal(0, hurt.Strength);
+        Assert.Null(hurt.PointerAngle);
+
+        Vector3 right = camera.Position + Vectors.Flat(camera.Right) * 5;
+        health.ReceiveDamage(health.MaxHealth * 0.1f, right, null);
+        game.Host.Step();
+        Assert.True(hurt.Strength > 0.4f);
+        Assert.InRange(hurt.PointerAngle!.Value, 80, 100);
+        Assert.Equal(0.9f, bar.fill!.FillAmount, 3);
+
+        game.Host.RunFor(2);
+        Assert.Equal(0, hurt.Strength);
+        Assert.Null(hurt.PointerAngle);
+
+        health.ReceiveDamage(health.CurrentHealth - health.MaxHealth * 0.1f, camera.Position - camera.Forward * 5, null);
+        game.Host.RunFor(3);
+        Assert.True(hurt.Strength > 0.3f, "near death the red edge should stay");
+    }
+}
