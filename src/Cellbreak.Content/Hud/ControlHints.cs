@@ -15,7 +15,9 @@ public sealed class ControlHints : Behaviour
     public SceneObject? prompt;
     /// <summary>The prompt's text.</summary>
     public TextLabel? promptText;
-    /// <summary>The passing hint at the bottom of the screen.</summary>
+    /// <summary>The passing hint's panel at the bottom of the screen.</summary>
+    public SceneObject? hintPanel;
+    /// <summary>The passing hint's text.</summary>
     public TextLabel? hint;
     /// <summary>Whether the touch controls are drawn.</summary>
     public OnScreenControlsDisplay? touchControls;
@@ -58,7 +60,7 @@ public sealed class ControlHints : Behaviour
             ControlBindings keys = TouchControls.Bindings;
             ShowHint($"{keys.Hint(ControlNames.Aim)} aim   ·   {keys.Hint(ControlNames.Shoot)} shoot   ·   {keys.Hint(ControlNames.Reload)} reload");
         }
-        hint?.SceneObject.SetActive(keysOnly && GameTime.UnscaledNow < hintUntil);
+        hintPanel?.SetActive(keysOnly && GameTime.UnscaledNow < hintUntil);
     }
 
     private void ShowPrompt(string? caption)

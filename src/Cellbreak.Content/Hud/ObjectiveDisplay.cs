@@ -12,6 +12,8 @@ namespace Cellbreak.Content.Hud;
 /// </summary>
 public sealed class ObjectiveDisplay : Behaviour
 {
+    /// <summary>The panel of the objective's line, hidden when every step is done.</summary>
+    public SceneObject? panel;
     /// <summary>The objective's line.</summary>
     public TextLabel? line;
     /// <summary>The marker: a diamond with the distance under it.</summary>
@@ -70,7 +72,7 @@ public sealed class ObjectiveDisplay : Behaviour
             shownObjective = objective;
             line.Text = objective?.text ?? "";
         }
-        line?.SceneObject.SetActive(objective is not null);
+        panel?.SetActive(objective is not null);
         Transform? target = objective?.target;
         Camera? camera = SceneObjectsContainer.Instance?.thirdPersonCamera;
         SceneObject? player = SceneObjectsContainer.Instance?.player;

@@ -16,6 +16,8 @@ internal static class StatusHud
     /// <summary>Builds the status elements onto <paramref name="hud"/>; <paramref name="touchControls"/> says whether the buttons are drawn.</summary>
     public static void Build(Canvas hud, OnScreenControlsDisplay touchControls)
     {
+        BuildStealth(hud);
+
         // The hurt flash first, so every figure stays readable over it.
         UiRect edgeRect = UiFactory.Element(hud, "Hurt edge").Stretch();
         Image edge = edgeRect.SceneObject.AddComponent(new Image { Sprite = HudTextures.EdgeGlow, RaycastTarget = false, Color = new Color(0.8f, 0.05f, 0.03f, 0) });
@@ -34,15 +36,18 @@ internal static class StatusHud
         TextLabel figure = HudBuilder.Label(health, "Figure", "100", 32, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(70, 50), TextAnchor.MiddleRight, bold: true);
         health.SceneObject.AddComponent(new HealthBar { fill = fill, trail = trail, figure = figure });
 
-        TextLabel line = HudBuilder.Label(hud, "Objective", "", 32, new Vector2(0, 0), new Vector2(0, 0), new Vector2(900, 50), TextAnchor.MiddleLeft, color: HudBuilder.Theme.Text, bold: true);
-        line.Rect.Place(new Vector2(0, 0), new Vector2(214, 124), new Vector2(900, 50), new Vector2(0, 0));
+        Image objectivePanel = UiFactory.Panel(hud, "Objective panel");
+        objectivePanel.Rect.Place(new Vector2(0, 0), new Vector2(170, 114), new Vector2(760, 60), new Vector2(0, 0));
+        objectivePanel.Color = objectivePanel.Color.WithAlpha(0.55f);
+        TextLabel line = HudBuilder.Label(objectivePanel, "Objective", "", 32, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(690, 50), TextAnchor.MiddleLeft, color: HudBuilder.Theme.Text, bold: true);
+        line.Rect.Pivot = new Vector2(0, 0.5f);
         UiRect lineIcon = HudBuilder.Place(line, "Icon", new Vector2(0, 0.5f), new Vector2(-42, 0), new Vector2(34, 34), new Vector2(0, 0.5f));
         lineIcon.SceneObject.AddComponent(new Image { Sprite = HudTextures.Diamond, Color = MarkerColour, RaycastTarget = false });
 
         UiRect marker = HudBuilder.Place(hud, "Objective marker", new Vector2(0, 0), Vector2.Zero, new Vector2(48, 48), new Vector2(0.5f, 0.5f));
         marker.SceneObject.AddComponent(new Image { Sprite = HudTextures.Diamond, Color = MarkerColour, RaycastTarget = false });
         TextLabel distance = HudBuilder.Label(marker, "Distance", "", 28, new Vector2(0.5f, 1), new Vector2(0, 22), new Vector2(160, 40), color: MarkerColour, bold: true);
-        hud.SceneObject.AddComponent(new ObjectiveDisplay { line = line, marker = marker, distance = distance });
+        hud.SceneObject.AddComponent(new ObjectiveDisplay { panel = objectivePanel.SceneObject, line = line, marker = marker, distance = distance });
 
         Image weapon = UiFactory.Panel(hud, "Weapon");
         weapon.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 96), new Vector2(0.5f, 1));
@@ -64,9 +69,42 @@ internal static class StatusHud
         TextLabel promptText = UiFactory.Label(prompt, "Text", "", 36, TextAnchor.MiddleCenter, HudBuilder.Theme.Text);
         promptText.Bold = true;
         prompt.SceneObject.SetActive(false);
-        TextLabel hint = HudBuilder.Label(hud, "Hint", "", 28, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1500, 50), color: HudBuilder.Theme.Muted);
-        hint.SceneObject.SetActive(false);
-        hud.SceneObject.AddComponent(new ControlHints { prompt = prompt.SceneObject, promptText = promptText, hint = hint, touchControls = touchControls });
+        Image hintPanel = UiFactory.Panel(hud, "Hint");
+        hintPanel.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1300, 56), new Vector2(0.5f, 1));
+        hintPanel.Color = hintPanel.Color.WithAlpha(0.55f);
+        TextLabel hint = UiFactory.Label(hintPanel, "Text", "", 28, TextAnchor.MiddleCenter, HudBuilder.Theme.Text);
+        hintPanel.SceneObject.SetActive(false);
+        hud.SceneObject.AddComponent(new ControlHints { prompt = prompt.SceneObject, promptText = promptText, hintPanel = hintPanel.SceneObject, hint = hint, touchControls = touchControls });
+    }
+
+    /// <summary>The guards' awareness meters and the player's own exposure beside his health.</summary>
+    public static void BuildStealth(Canvas hud)
+    {
+        var meters = new List<AwarenessMeters.Meter>();
+        for (int i = 0; i < 6; i++)
+        {
+            UiRect rect = HudBuilder.Place(hud, $"Awareness meter {i + 1}", new Vector2(0, 0), Vector2.Zero, new Vector2(58, 58), new Vector2(0.5f, 0.5f));
+            rect.SceneObject.AddComponent(new Image { Color = new Color(0.04f, 0.04f, 0.06f, 0.7f), CornerRadius = 29, RaycastTarget = false });
+            UiRect fillRect = UiFactory.Element(rect, "Fill").Stretch(5);
+            Image fill = fillRect.SceneObject.AddComponent(new Image { FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, CornerRadius = 24, RaycastTarget = false });
+            UiRect inner = UiFactory.Element(rect, "Inner").Stretch(12);
+            inner.SceneObject.AddComponent(new Image { Color = new Color(0.04f, 0.04f, 0.06f, 0.9f), CornerRadius = 17, RaycastTarget = false });
+            TextLabel sign = UiFactory.Label(rect, "Sign", "?", 34, TextAnchor.MiddleCenter);
+            sign.Bold = true;
+            rect.SceneObject.SetActive(false);
+            meters.Add(new AwarenessMeters.Meter(rect, fill, sign));
+        }
+        AwarenessMeters awareness = hud.SceneObject.AddComponent(new AwarenessMeters { meters = meters });
+
+        Image panel = UiFactory.Panel(hud, "Exposure");
+        panel.Rect.Place(new Vector2(0, 0), new Vector2(170, 184), new Vector2(300, 64), new Vector2(0, 0));
+        UiRect eyeRect = HudBuilder.Place(panel, "Eye", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(26, 26), new Vector2(0.5f, 0.5f));
+        Image eye = eyeRect.SceneObject.AddComponent(new Image { CornerRadius = 13, RaycastTarget = false });
+        TextLabel exposure = HudBuilder.Label(panel, "Exposure", "Hidden", 26, new Vector2(0, 0), new Vector2(60, 4), new Vector2(230, 30), TextAnchor.MiddleLeft, bold: true);
+        exposure.Rect.Pivot = new Vector2(0, 0);
+        TextLabel stance = HudBuilder.Label(panel, "Stance", "", 22, new Vector2(0, 0), new Vector2(60, 32), new Vector2(230, 28), TextAnchor.MiddleLeft, color: HudBuilder.Theme.Muted);
+        stance.Rect.Pivot = new Vector2(0, 0);
+        hud.SceneObject.AddComponent(new PlayerVisibility { meters = awareness, eye = eye, exposure = exposure, stance = stance });
     }
 
     private static Image Bar(Image panel, string name, Color colour)

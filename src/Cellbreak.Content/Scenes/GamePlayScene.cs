@@ -57,6 +57,7 @@ public static class GamePlayScene
             players[i] = scene.Add(PlayerCharacters.Build(i));
         }
         registry.players = players;
+        scene.Create("Footstep ring").AddComponent<FootstepRing>();
         yield return 0.5f;
 
         SceneObject?[] levels = GameLevels.BuildAll();

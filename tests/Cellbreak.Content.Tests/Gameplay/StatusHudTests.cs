@@ -83,4 +83,56 @@ public sealed class StatusHudTests
         game.Host.RunFor(3);
         Assert.True(hurt.Strength > 0.3f, "near death the red edge should stay");
     }
+
+    private static List<string> GuardTrace(bool meters)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        SceneObject hud = game.Ui.hudPannel!;
+        hud.GetComponent<AwarenessMeters>()!.Enabled = meters;
+        hud.GetComponent<PlayerVisibility>()!.Enabled = meters;
+        // The player runs up the corridor into the first guard's sight: the meters fill, then he is seen.
+        game.Host.Runtime.Module<ScriptedPresses>().Add([new ScriptedPress(ScriptedPress.MoveStickName, 0.1f, 3, new Vector2(0, 1))]);
+        var trace = new List<string>();
+        List<MeleeGuard> guards = game.Registry.levels[1]!.GetComponentsInChildren<MeleeGuard>();
+        float highest = 0;
+        for (int frame = 0; frame < 360; frame++)
+        {
+            game.Host.Step();
+            highest = MathF.Max(highest, hud.GetComponent<AwarenessMeters>()!.Highest);
+            trace.Add(string.Join(";", guards.Select(g => $"{g.State} {g.Transform.Position} {g.SensesTarget}")) + $" {game.Player.Transform.Position}");
+        }
+        Assert.True(!meters || highest > 0.5f, "the meters never filled");
+        return trace;
+    }
+
+    [Fact]
+    public void The_awareness_meters_fill_as_a_guard_notices_and_leave_every_guard_as_he_would_be_without_them()
+    {
+        List<string> with = GuardTrace(meters: true);
+        List<string> without = GuardTrace(meters: false);
+
+        Assert.Equal(without, with);
+        Assert.Contains(with, line => line.Contains("Chase") || line.Contains("Attack"));
+    }
+
+    [Fact]
+    public void A_guard_half_seeing_the_player_reads_part_way_and_one_far_beyond_his_sight_reads_nothing()
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        MeleeGuard guard = game.Registry.levels[1]!.GetComponentsInChildren<MeleeGuard>()[0];
+        Vector3 eyeLine = Vectors.Flat(guard.Transform.Forward);
+
+        // Just past his sight distance, straight ahead of him: part way, not yet noticed.
+        game.Player.Transform.Position = guard.Transform.Position + eyeLine * (guard.maxDetectDistance + 1.5f);
+        float? near = GuardAwareness.Of(guard, game.Player.Transform);
+        Assert.InRange(near!.Value, 0.2f, GuardAwareness.BelowNotice - 0.05f);
+
+        // Far beyond it: nothing.
+        game.Player.Transform.Position = guard.Transform.Position + eyeLine * (guard.maxDetectDistance * 2);
+        Assert.Equal(0, GuardAwareness.Of(guard, game.Player.Transform));
+    }
 }
