@@ -29,5 +29,6 @@ public static class CellbreakScenes
         runtime.Scenes.Register(LayersDemoScene.Name, LayersDemoScene.Build);
         runtime.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
         runtime.Scenes.Register(GuardLineupScene.Name, GuardLineupScene.Build);
+        runtime.Scenes.Register(PortraitScene.Name, PortraitScene.Build);
     }
 }

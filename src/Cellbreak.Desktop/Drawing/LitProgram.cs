@@ -45,7 +45,7 @@ internal sealed class LitProgram : IDisposable
         }
         """;
 
-    private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor,
+    private readonly int uvTransform, lightViewProjection, emission, rim, ambient, sunDirection, sunColor,
         pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, movingShadowMap, shadowTexel;
 
     /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
@@ -58,6 +58,7 @@ internal sealed class LitProgram : IDisposable
         uvTransform = Location("uvTransform");
         lightViewProjection = Location("lightViewProjection");
         emission = Location("emission");
+        rim = Location("rim");
         ambient = Location("ambient");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -109,11 +110,12 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    /// <summary>Texture placement and glow of a surface.</summary>
-    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow)
+    /// <summary>Texture placement, glow and rim light of a surface.</summary>
+    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow, float rimLight)
     {
         Raylib.SetShaderValue(Shader, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
         Set(emission, glow);
+        Raylib.SetShaderValue(Shader, rim, rimLight, ShaderUniformDataType.Float);
     }
 
     /// <summary>The lamps, exactly <see cref="Lights"/> of them.</summary>
@@ -141,6 +143,7 @@ internal sealed class LitProgram : IDisposable
             uniform sampler2D texture0;
             uniform vec4 colDiffuse;
             uniform vec3 emission;
+            uniform float rim;
             uniform vec3 ambient;
             uniform vec3 sunDirection;
             uniform vec3 sunColor;
@@ -202,7 +205,14 @@ internal sealed class LitProgram : IDisposable
 
                 """));
         }
+        // Characters take a moonlit fill from above and a rim on their outline, so that with the
+        // lamps behind them they still read as rounded figures, never as black cut-outs.
         s.Append("""
+                if (rim > 0.0)
+                {
+                    float edge = 1.0 - max(dot(n, normalize(eye - fragPosition)), 0.0);
+                    light += rim * (vec3(0.16, 0.18, 0.24) * (0.6 + 0.4 * n.y) + vec3(0.42, 0.48, 0.66) * (edge * edge * edge));
+                }
                 vec3 color = base.rgb * light + emission;
                 float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 finalColor = vec4(mix(color, fogColor, fog), base.a);

@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap staticShadow = new();
     private readonly ShadowMap movingShadow = new();
     private (Matrix4x4 View, Matrix4x4 Projection, int StaticVersion, int Size) staticShadowKey;
+    private readonly PostProcessing postProcessing = new();
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
     private readonly Vector4[] lightPositions = new Vector4[LitShaders.MaxPointLights];
@@ -55,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
 
-    /// <summary>Draws the main camera's view of <paramref name="world"/> into the current target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws the main camera's view of <paramref name="world"/> into the current target of <paramref name="width"/> by <paramref name="height"/> pixels, post-processed as the preset asks.</summary>
     public void Draw(RenderWorld world, QualityPreset preset, int width, int height)
     {
         world.ScreenWidth = Math.Max(1, width);
@@ -88,6 +89,8 @@ internal sealed class SceneRenderer : IDisposable
             lightViewProjection = DrawShadowMap(world, camera, sun!, preset);
         }
 
+        // After the shadow pass, which draws into targets of its own.
+        bool post = postProcessing.Begin(preset.PostEffects, width, height);
         Raylib.ClearBackground(ToRaylib(camera.Background));
         Vector3 sunDirection = sun?.Transform.Forward ?? -Axes.Up;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
@@ -135,6 +138,10 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         meshes.EndFrame();
+        if (post)
+        {
+            postProcessing.Finish(preset.PostEffects);
+        }
     }
 
     /// <inheritdoc/>
@@ -146,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         staticShadow.Dispose();
         movingShadow.Dispose();
         shaders.Dispose();
+        postProcessing.Dispose();
     }
 
     private Matrix4x4 DrawShadowMap(RenderWorld world, Camera camera, Light sun, QualityPreset preset)
@@ -204,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
             // A line's own scroll makes its surface values its own.
             p.BoundMaterial = item.TextureOffset != Vector2.Zero ? null : m;
             Vector2 offset = m.TextureOffset + item.TextureOffset;
-            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission));
+            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission), m.RimLight);
         }
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t
@@ -253,7 +261,7 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowMapSize >= 2048 ? 9 : preset.ShadowMapSize > 0 ? 4 : 0;
+    private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowTaps;
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {

@@ -81,6 +81,9 @@ public sealed class Material
     /// <summary>Light the surface gives off itself (unlit glow).</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>Strength of the moonlit fill and outline light that keeps a figure readable against the dark (0 for rooms, about 1 for characters).</summary>
+    public float RimLight { get; set; }
+
     /// <summary>Whether the surface is drawn blended by its alpha (after the opaque ones).</summary>
     public bool Transparent { get; set; }
 }
