@@ -45,7 +45,7 @@ internal sealed class LitProgram : IDisposable
         }
         """;
 
-    private readonly int uvTransform, lightViewProjection, emission, rim, ambient, sunDirection, sunColor,
+    private readonly int uvTransform, lightViewProjection, emission, emissionTextured, rim, ambient, sunDirection, sunColor,
         pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, movingShadowMap, shadowTexel;
 
     /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
@@ -59,6 +59,7 @@ internal sealed class LitProgram : IDisposable
         lightViewProjection = Location("lightViewProjection");
         emission = Location("emission");
         rim = Location("rim");
+        emissionTextured = Location("emissionTextured");
         ambient = Location("ambient");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -110,11 +111,12 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    /// <summary>Texture placement, glow and rim light of a surface.</summary>
-    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow, float rimLight)
+    /// <summary>Texture placement, glow (even, or through the texture) and rim light of a surface.</summary>
+    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow, bool glowTextured, float rimLight)
     {
         Raylib.SetShaderValue(Shader, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
         Set(emission, glow);
+        Raylib.SetShaderValue(Shader, emissionTextured, glowTextured ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, rim, rimLight, ShaderUniformDataType.Float);
     }
 
@@ -144,6 +146,7 @@ internal sealed class LitProgram : IDisposable
             uniform vec4 colDiffuse;
             uniform vec3 emission;
             uniform float rim;
+            uniform float emissionTextured;
             uniform vec3 ambient;
             uniform vec3 sunDirection;
             uniform vec3 sunColor;
@@ -213,7 +216,7 @@ internal sealed class LitProgram : IDisposable
                     float edge = 1.0 - max(dot(n, normalize(eye - fragPosition)), 0.0);
                     light += rim * (vec3(0.16, 0.18, 0.24) * (0.6 + 0.4 * n.y) + vec3(0.42, 0.48, 0.66) * (edge * edge * edge));
                 }
-                vec3 color = base.rgb * light + emission;
+                vec3 color = base.rgb * light + emission * mix(vec3(1.0), base.rgb, emissionTextured);
                 float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 finalColor = vec4(mix(color, fogColor, fog), base.a);
             }

@@ -212,7 +212,7 @@ internal sealed class SceneRenderer : IDisposable
             // A line's own scroll makes its surface values its own.
             p.BoundMaterial = item.TextureOffset != Vector2.Zero ? null : m;
             Vector2 offset = m.TextureOffset + item.TextureOffset;
-            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission), m.RimLight);
+            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission), m.EmissionTextured, m.RimLight);
         }
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t

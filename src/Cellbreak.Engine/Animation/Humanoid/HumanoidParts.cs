@@ -164,8 +164,9 @@ public static class HumanoidParts
 
     private static Mesh Number(string number) => Meshes.Merge(
     [
-        (BlockLetters.Write(number, 0.0085f), Matrix4x4.CreateTranslation(0.08f, 0.112f, 0.1225f)),
-        (BlockLetters.Write(number, 0.014f, mirrored: true), Matrix4x4.CreateTranslation(0, 0.086f, -0.1265f)),
+        // The chest faces +Z and the back -Z: each number faces out of its patch.
+        (BlockLetters.Write(number, 0.0085f, mirrored: true), Matrix4x4.CreateTranslation(0.08f, 0.12f, 0.1225f)),
+        (BlockLetters.Write(number, 0.014f), Matrix4x4.CreateTranslation(0, 0.1f, -0.1265f)),
     ], $"Number {number}");
 
     // Segments round the small details (nose, ears, eyes, fingers): fewer than the body's.

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Cellbreak.Content.Levels;
+using Cellbreak.Engine;
+using Xunit;
+
+namespace Cellbreak.Content.Tests.Gameplay;
+
+/// <summary>What the level builder's pieces give every level: pick-ups on the floor, walls in paint, a goal that reads as a way out.</summary>
+public sealed class LevelDressingTests
+{
+    public static TheoryData<int> Levels => new() { 0, 1 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Money_rests_on_the_floor_and_the_goal_is_a_lit_exit_sign_not_a_glowing_box(int number)
+    {
+        SceneObject level = GameLevels.BuildAll()[number]!;
+
+        foreach (SceneObject money in level.GetComponentsInChildren<Cellbreak.Game.MoneyPicker>(includeInactive: true).Select(m => m.SceneObject))
+        {
+            float floor = money.Transform.Position.Y;
+            float lowest = money.GetComponentsInChildren<MeshRenderer>(true)
+                .SelectMany(r => r.Mesh!.Positions.Select(p => Vector3.Transform(p, r.Transform.LocalToWorld).Y)).Min();
+            Assert.InRange(lowest - floor, -0.01f, 0.03f);
+        }
+        SceneObject goal = level.GetComponentInChildren<LevelGoal>(includeInactive: true)!.SceneObject;
+        Assert.Empty(goal.GetComponentsInChildren<MeshRenderer>(true));
+        Assert.Contains(level.GetComponentsInChildren<MeshRenderer>(true), r => r.Material == LevelPalette.ExitSign);
+        Assert.Contains(level.GetComponentsInChildren<Light>(true), l => l.Color == LevelPalette.ExitGreen);
+    }
+
+    [Fact]
+    public void A_concrete_wall_wears_paint_and_skirting_on_both_faces_and_a_wall_of_another_material_does_not()
+    {
+        var level = new LevelBuilder("Test");
+        level.Wall(new Vector3(0, 0, 0), new Vector3(0, 0, 8));
+        level.Wall(new Vector3(3, 0, 0), new Vector3(3, 0, 2), material: LevelPalette.Steel);
+        List<MeshRenderer> parts = level.Geometry.GetComponentsInChildren<MeshRenderer>(true);
+
+        List<MeshRenderer> paint = parts.Where(r => r.Material == LevelPalette.WallPaint).ToList();
+        Assert.Equal(2, paint.Count);
+        Assert.Equal([-1, 1], paint.Select(p => MathF.Sign(p.Transform.Position.X)).Order().ToArray());
+        Assert.Equal(2, parts.Count(r => r.Material == LevelPalette.Pipe));
+        Assert.All(parts.Where(r => r.Material == LevelPalette.WallPaint || r.Material == LevelPalette.Skirting), r => Assert.InRange(r.Transform.Position.X, -0.5f, 0.5f));
+    }
+}
