@@ -39,6 +39,22 @@ public sealed class DesktopPlayTests
     }
 
     [Fact]
+    public void Escape_over_the_gun_inventory_closes_it_and_does_not_pause()
+    {
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
+        GameController.Instance!.ShowInventory();
+        game.Host.Step();
+
+        Tap(game, Key.Escape);
+        game.Host.Step(5);
+        Assert.False(game.Ui.inventoryPannel!.ActiveSelf);
+        Assert.False(game.Ui.PauseCanvas!.ActiveSelf);
+
+        Tap(game, Key.Escape);
+        Assert.True(game.Ui.PauseCanvas.ActiveSelf);
+    }
+
+    [Fact]
     public void The_mouse_is_captured_in_play_and_let_go_by_the_pause_the_inventory_an_end_panel_and_a_lost_focus()
     {
         using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
