@@ -63,11 +63,17 @@ public sealed class LevelBuilder
         Vector3 along = to - from;
         float length = new Vector2(along.X, along.Z).Length();
         Quaternion rotation = Rotations.LookRotation(Vector3.Normalize(new Vector3(along.X, 0, along.Z)));
-        SceneObject o = Solid("Wall", (from + to) / 2 + new Vector3(0, height / 2, 0), new Vector3(thickness, height, length + thickness), material ?? LevelPalette.Wall);
+        var size = new Vector3(thickness, height, length + thickness);
+        SceneObject o = Solid("Wall", (from + to) / 2 + new Vector3(0, height / 2, 0), size, material ?? LevelPalette.Wall);
         o.Transform.LocalRotation = rotation;
-        if (dressed && material is null)
+        float band = LevelPalette.WallBandHeight;
+        if (dressed && material is null && height > band + 0.1f)
         {
-            Dress((from + to) / 2, rotation, length + thickness, height, thickness);
+            // The painted band is the wall's own lower part, not a layer over it: a software
+            // rasteriser pays for every pixel twice where one surface is drawn over another.
+            o.GetComponent<MeshRenderer>()!.Mesh = Place(Meshes.Box(new Vector3(thickness, height - band, size.Z)), new Vector3(0, band / 2, 0));
+            AddMesh(Child(o, "Wall paint", new Vector3(0, (band - height) / 2, 0)), Meshes.Box(new Vector3(thickness, band, size.Z)), LevelPalette.WallPaint);
+            Dress((from + to) / 2, rotation, size.Z, height, thickness);
         }
         return o;
     }
@@ -79,9 +85,8 @@ public sealed class LevelBuilder
         {
             Vector3 face = centre + side * (s * thickness / 2);
             float band = LevelPalette.WallBandHeight;
-            Decor("Wall paint", face + new Vector3(0, band / 2, 0) + side * (s * 0.006f), new Vector3(0.012f, band, length), LevelPalette.WallPaint, rotation);
-            Decor("Paint line", face + new Vector3(0, band + 0.02f, 0) + side * (s * 0.008f), new Vector3(0.016f, 0.04f, length), LevelPalette.Skirting, rotation);
-            Decor("Skirting", face + new Vector3(0, 0.07f, 0) + side * (s * 0.015f), new Vector3(0.03f, 0.14f, length), LevelPalette.Skirting, rotation);
+            Decor("Paint line", face + new Vector3(0, band + 0.02f, 0) + side * (s * 0.008f), new Vector3(0.016f, 0.04f, length), LevelPalette.Skirting, rotation, castsShadows: false);
+            Decor("Skirting", face + new Vector3(0, 0.07f, 0) + side * (s * 0.015f), new Vector3(0.03f, 0.14f, length), LevelPalette.Skirting, rotation, castsShadows: false);
             if (length >= 6)
             {
                 Vector3 pipeAt = face + new Vector3(0, height - 0.32f, 0) + side * (s * 0.12f);
@@ -93,7 +98,7 @@ public sealed class LevelBuilder
                 for (int b = 0; b <= brackets; b++)
                 {
                     Vector3 along = Vector3.Transform(Axes.Forward, rotation) * ((b / (float)Math.Max(1, brackets) - 0.5f) * (length - 0.6f));
-                    Decor("Pipe bracket", pipeAt + along - side * (s * 0.06f), new Vector3(0.12f, 0.05f, 0.05f), LevelPalette.Fitting, rotation);
+                    Decor("Pipe bracket", pipeAt + along - side * (s * 0.06f), new Vector3(0.12f, 0.05f, 0.05f), LevelPalette.Fitting, rotation, castsShadows: false);
                 }
             }
         }
@@ -153,11 +158,11 @@ public sealed class LevelBuilder
     }
 
     /// <summary>A decoration drawn as part of the static geometry that nothing bumps into.</summary>
-    public SceneObject Decor(string name, Vector3 centre, Vector3 size, Material material, Quaternion? rotation = null)
+    public SceneObject Decor(string name, Vector3 centre, Vector3 size, Material material, Quaternion? rotation = null, bool castsShadows = true)
     {
         SceneObject o = Child(Geometry, name, centre);
         o.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        AddMesh(o, Meshes.Box(size), material);
+        AddMesh(o, Meshes.Box(size), material).CastsShadows = castsShadows;
         return o;
     }
 
@@ -208,7 +213,7 @@ public sealed class LevelBuilder
 
     /// <summary>A printed notice pinned flat to a wall, facing <paramref name="yaw"/> degrees (0 faces -Z, toward someone walking up +Z).</summary>
     public SceneObject Notice(Vector3 centre, float yaw = 0) =>
-        Decor("Notice", centre, new Vector3(LevelPalette.NoticeWidth, LevelPalette.NoticeHeight, 0.01f), LevelPalette.Notice, Rotations.Yaw(yaw));
+        Decor("Notice", centre, new Vector3(LevelPalette.NoticeWidth, LevelPalette.NoticeHeight, 0.01f), LevelPalette.Notice, Rotations.Yaw(yaw), castsShadows: false);
 
     /// <summary>
     /// An enamel wall sign with <paramref name="text"/> in white block capitals (capitals but
@@ -218,7 +223,7 @@ public sealed class LevelBuilder
     {
         const float Cell = 0.04f;
         float width = (text.Length * 4 + 1) * Cell;
-        SceneObject sign = Decor($"Sign {text}", centre, new Vector3(width, 7 * Cell, 0.03f), LevelPalette.SignPlate, Rotations.Yaw(yaw));
+        SceneObject sign = Decor($"Sign {text}", centre, new Vector3(width, 7 * Cell, 0.03f), LevelPalette.SignPlate, Rotations.Yaw(yaw), castsShadows: false);
         SceneObject letters = Child(sign, "Letters", new Vector3(0, 0, -0.017f));
         AddMesh(letters, BlockLetters.Write(text, Cell), LevelPalette.SignLetters).CastsShadows = false;
         return sign;
@@ -227,7 +232,7 @@ public sealed class LevelBuilder
     /// <summary>A ventilation grille on a wall, facing <paramref name="yaw"/> degrees (0 faces -Z).</summary>
     public SceneObject Vent(Vector3 centre, float yaw = 0)
     {
-        SceneObject vent = Decor("Vent", centre, new Vector3(0.6f, 0.4f, 0.03f), LevelPalette.Skirting, Rotations.Yaw(yaw));
+        SceneObject vent = Decor("Vent", centre, new Vector3(0.6f, 0.4f, 0.03f), LevelPalette.Skirting, Rotations.Yaw(yaw), castsShadows: false);
         for (int i = 0; i < 5; i++)
         {
             SceneObject slat = Child(vent, "Vent slat", new Vector3(0, -0.14f + i * 0.07f, -0.025f));
@@ -347,6 +352,8 @@ public sealed class LevelBuilder
         Child(Root, "Navigation", Vector3.Zero).AddComponent<LevelNavigation>();
         return Root;
     }
+
+    private static Mesh Place(Mesh mesh, Vector3 offset) => Meshes.Merge([(mesh, Matrix4x4.CreateTranslation(offset))], mesh.Name);
 
     private SceneObject Solid(string name, Vector3 centre, Vector3 size, Material material, bool obstacle = true)
     {

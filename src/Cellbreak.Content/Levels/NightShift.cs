@@ -20,10 +20,15 @@ public static class NightShift
     private const float HalfWidth = 2.5f;
     private const float Length = 30;
 
-    /// <summary>The guards' patrol routes along the corridor, in the level's space; each starts at its first point.</summary>
+    /// <summary>
+    /// The guards' patrol routes along the corridor, in the level's space; each starts at its first
+    /// point. The first guard's round reaches past the left store room's doorway, so that a player
+    /// hiding there can slip out behind him while his back is turned, yet stops short of seeing the
+    /// stair landing where the player starts.
+    /// </summary>
     public static readonly Vector3[][] GuardRoutes =
     [
-        [new(0.8f, 0, 15), new(0.8f, 0, 9)],
+        [new(0.8f, 0, 15), new(0.8f, 0, 7.8f)],
         [new(-0.9f, 0, 20), new(-0.9f, 0, 27.5f)],
     ];
 

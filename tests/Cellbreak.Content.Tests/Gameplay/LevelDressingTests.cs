@@ -30,16 +30,19 @@ public sealed class LevelDressingTests
     }
 
     [Fact]
-    public void A_concrete_wall_wears_paint_and_skirting_on_both_faces_and_a_wall_of_another_material_does_not()
+    public void A_concrete_wall_is_painted_below_with_skirting_and_pipes_on_both_faces_and_a_wall_of_another_material_is_not()
     {
         var level = new LevelBuilder("Test");
         level.Wall(new Vector3(0, 0, 0), new Vector3(0, 0, 8));
         level.Wall(new Vector3(3, 0, 0), new Vector3(3, 0, 2), material: LevelPalette.Steel);
         List<MeshRenderer> parts = level.Geometry.GetComponentsInChildren<MeshRenderer>(true);
 
-        List<MeshRenderer> paint = parts.Where(r => r.Material == LevelPalette.WallPaint).ToList();
-        Assert.Equal(2, paint.Count);
-        Assert.Equal([-1, 1], paint.Select(p => MathF.Sign(p.Transform.Position.X)).Order().ToArray());
+        // The lower part of the concrete wall is the paint; the steel wall has none.
+        MeshRenderer paint = Assert.Single(parts, r => r.Material == LevelPalette.WallPaint);
+        Assert.InRange(paint.Transform.Position.Z, 3.5f, 4.5f);
+        Assert.Equal(LevelPalette.WallBandHeight, paint.Mesh!.Bounds.Max.Y - paint.Mesh.Bounds.Min.Y, 3);
+        List<MeshRenderer> skirting = parts.Where(r => r.SceneObject.Name == "Skirting").ToList();
+        Assert.Equal([-1, 1], skirting.Select(p => MathF.Sign(p.Transform.Position.X)).Order().ToArray());
         Assert.Equal(2, parts.Count(r => r.Material == LevelPalette.Pipe));
         Assert.All(parts.Where(r => r.Material == LevelPalette.WallPaint || r.Material == LevelPalette.Skirting), r => Assert.InRange(r.Transform.Position.X, -0.5f, 0.5f));
     }
