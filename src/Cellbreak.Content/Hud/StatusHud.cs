@@ -58,6 +58,7 @@ internal static class StatusHud
         hud.SceneObject.AddComponent(new WeaponReadout { panel = weapon.SceneObject, weaponName = weaponName, rounds = rounds });
         weapon.SceneObject.SetActive(false);
 
+        // The ring is its outline; the fill is kept just above what the painter skips as clear.
         UiRect ringRect = HudBuilder.Place(hud, "Hit marker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44), new Vector2(0.5f, 0.5f));
         Image ring = ringRect.SceneObject.AddComponent(new Image { Color = new Color(1, 1, 1, 0.003f), OutlineWidth = 4, OutlineColor = new Color(1, 1, 1, 0), CornerRadius = 22, RaycastTarget = false });
         hud.SceneObject.AddComponent(new HitMarker { ring = ring });
