@@ -33,8 +33,9 @@ public sealed class ObjectiveDisplay : Behaviour
     /// Where the marker for a target at <paramref name="screenPoint"/> (pixels, with z the depth
     /// in front of the camera, negative behind) goes on a <paramref name="screen"/> of pixels: the
     /// point itself when it is in view, else the place on the edge (kept <paramref name="margin"/>
-    /// inside) along the line from the centre toward it. A target behind the camera is sent to the
-    /// bottom edge's side it lies on, never shown straight ahead.
+    /// inside) along the line from the centre toward it. A target behind the camera is held at
+    /// mid-height on the side to turn to (the projection still says left or right), never shown
+    /// straight ahead, nor at the bottom where the banner and the body hide it.
     /// </summary>
     public static (Vector2 Position, bool AtEdge) Place(Vector3 screenPoint, Vector2 screen, float margin)
     {
@@ -46,12 +47,11 @@ public sealed class ObjectiveDisplay : Behaviour
         {
             return (point, false);
         }
-        Vector2 direction = point - centre;
         if (behind)
         {
-            // Behind, the projection still says left or right; down says "turn round".
-            direction = new Vector2(direction.X, MathF.Abs(direction.Y) + screen.Y);
+            return (new Vector2(point.X < centre.X ? margin : screen.X - margin, centre.Y), true);
         }
+        Vector2 direction = point - centre;
         if (direction.LengthSquared() < 1e-6f)
         {
             direction = new Vector2(0, 1);

@@ -18,12 +18,9 @@ internal static class StatusHud
     {
         BuildStealth(hud);
 
-        // The hurt flash first, so every figure stays readable over it.
+        // The hurt edge first, so every figure stays readable over it.
         UiRect edgeRect = UiFactory.Element(hud, "Hurt edge").Stretch();
         Image edge = edgeRect.SceneObject.AddComponent(new Image { Sprite = HudTextures.EdgeGlow, RaycastTarget = false, Color = new Color(0.8f, 0.05f, 0.03f, 0) });
-        UiRect pointerRect = HudBuilder.Place(hud, "Hurt side", new Vector2(0, 0), Vector2.Zero, new Vector2(150, 26), new Vector2(0.5f, 0.5f));
-        Image pointer = pointerRect.SceneObject.AddComponent(new Image { Color = new Color(1.0f, 0.15f, 0.1f, 0), CornerRadius = 13, RaycastTarget = false });
-        hud.SceneObject.AddComponent(new HurtIndicator { edge = edge, pointer = pointer });
 
         Image health = UiFactory.Panel(hud, "Health");
         health.Rect.Place(new Vector2(0, 0), new Vector2(170, 40), new Vector2(480, 64), new Vector2(0, 0));
@@ -76,6 +73,11 @@ internal static class StatusHud
         TextLabel hint = UiFactory.Label(hintPanel, "Text", "", 28, TextAnchor.MiddleCenter, HudBuilder.Theme.Text);
         hintPanel.SceneObject.SetActive(false);
         hud.SceneObject.AddComponent(new ControlHints { prompt = prompt.SceneObject, promptText = promptText, hintPanel = hintPanel.SceneObject, hint = hint, touchControls = touchControls });
+
+        // The side a blow came from goes over everything: it must be seen at once.
+        UiRect pointerRect = HudBuilder.Place(hud, "Hurt side", new Vector2(0, 0), Vector2.Zero, new Vector2(150, 26), new Vector2(0.5f, 0.5f));
+        Image pointer = pointerRect.SceneObject.AddComponent(new Image { Color = new Color(1.0f, 0.15f, 0.1f, 0), CornerRadius = 13, RaycastTarget = false });
+        hud.SceneObject.AddComponent(new HurtIndicator { edge = edge, pointer = pointer });
     }
 
     /// <summary>The guards' awareness meters and the player's own exposure beside his health.</summary>

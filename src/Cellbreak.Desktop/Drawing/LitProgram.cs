@@ -214,7 +214,7 @@ internal sealed class LitProgram : IDisposable
                 if (rim > 0.0)
                 {
                     float edge = 1.0 - max(dot(n, normalize(eye - fragPosition)), 0.0);
-                    light += rim * (vec3(0.16, 0.18, 0.24) * (0.6 + 0.4 * n.y) + vec3(0.42, 0.48, 0.66) * (edge * edge * edge));
+                    light += rim * (vec3(0.2, 0.19, 0.2) * (0.6 + 0.4 * n.y) + vec3(0.42, 0.46, 0.58) * (edge * edge * edge));
                 }
                 vec3 color = base.rgb * light + emission * mix(vec3(1.0), base.rgb, emissionTextured);
                 float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -42,7 +42,7 @@ internal sealed class PostProcessing : IDisposable
             c += texture(texture0, uv + texel * vec2( 1.0,  1.0)).rgb;
             c *= 0.25;
             float peak = max(c.r, max(c.g, c.b));
-            colour = vec4(c * smoothstep(1.1, 2.2, peak), 1.0);
+            colour = vec4(c * smoothstep(0.95, 2.0, peak), 1.0);
         }
         """;
 
@@ -145,8 +145,8 @@ internal sealed class PostProcessing : IDisposable
             Pass(glowB.Texture, glowA, blur);
         }
         Raylib.SetShaderValue(composite, compositeTexel, new Vector2(1f / size.Width, 1f / size.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(composite, glowStrength, full ? 0.7f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, vignette, full ? 0.45f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, glowStrength, full ? 1.0f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(composite, vignette, full ? 0.6f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(composite, smoothing, full ? 0.8f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValueTexture(composite, compositeGlow, glowA.Texture);

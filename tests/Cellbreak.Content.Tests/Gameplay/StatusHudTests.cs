@@ -39,10 +39,10 @@ public sealed class StatusHudTests
         { new Vector3(3000, 360, 5), new Vector2(1220, 360), true },
         // Above the top edge: held at the top.
         { new Vector3(640, -500, 5), new Vector2(640, 60), true },
-        // Behind and to the left: held low on the left, never straight ahead.
-        { new Vector3(200, 360, -4), new Vector2(456.67f, 660), true },
-        // Right behind: bottom centre, "turn round".
-        { new Vector3(640, 360, -4), new Vector2(640, 660), true },
+        // Behind and to the left: held at the left edge, never straight ahead, even where its projection falls on screen.
+        { new Vector3(600, 300, -4), new Vector2(60, 360), true },
+        // Behind and to the right: the right edge.
+        { new Vector3(900, 500, -4), new Vector2(1220, 360), true },
     };
 
     [Theory]
