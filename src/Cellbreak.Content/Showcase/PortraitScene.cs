@@ -32,11 +32,11 @@ public static class PortraitScene
         lamp.Transform.LocalPosition = new Vector3(-1.2f, 3, 1.5f);
         lamp.AddComponent(new Light { Color = LevelPalette.SodiumLamp, Intensity = 2, Range = 8 });
 
-        Figure(scene, "Guard", HumanoidLook.Officer(), new Vector3(-0.45f, 0, 0), 200);
-        Figure(scene, PlayerCharacters.Names[0], PlayerCharacters.Look(0), new Vector3(0.45f, 0, 0), 160);
+        Figure(scene, "Guard", HumanoidLook.Officer(), HumanoidControllers.MeleeGuard, new Vector3(-0.45f, 0, 0), 200);
+        Figure(scene, PlayerCharacters.Names[0], PlayerCharacters.Look(0), HumanoidControllers.Player, new Vector3(0.45f, 0, 0), 160);
         for (int i = 1; i < PlayerCharacters.Count; i++)
         {
-            Figure(scene, PlayerCharacters.Names[i], PlayerCharacters.Look(i), new Vector3(-2.2f + 1.45f * i, 0, 2.2f), 180);
+            Figure(scene, PlayerCharacters.Names[i], PlayerCharacters.Look(i), HumanoidControllers.Player, new Vector3(-3.4f + 1.7f * i, 0, 2.4f), 180);
         }
 
         SceneObject camera = scene.Create("Camera");
@@ -46,9 +46,9 @@ public static class PortraitScene
         yield return 1f;
     }
 
-    private static void Figure(SceneBuild scene, string name, HumanoidLook look, Vector3 at, float yaw)
+    private static void Figure(SceneBuild scene, string name, HumanoidLook look, AnimationControllerDefinition pose, Vector3 at, float yaw)
     {
-        SceneObject model = scene.Add(HumanoidRig.Build(look, HumanoidControllers.Walker, name));
+        SceneObject model = scene.Add(HumanoidRig.Build(look, pose, name));
         model.Transform.LocalPosition = at;
         model.Transform.LocalRotation = Rotations.Yaw(yaw);
     }
