@@ -55,7 +55,7 @@ public sealed class DesktopPlayTests
     }
 
     [Fact]
-    public void The_mouse_is_captured_in_play_and_let_go_by_the_pause_the_inventory_an_end_panel_and_a_lost_focus()
+    public void The_mouse_is_captured_in_play_and_let_go_by_the_pause_the_inventory_an_end_panel_a_lost_focus_and_the_menu()
     {
         using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
         InputSystem input = game.Host.Runtime.Module<InputSystem>();
@@ -84,6 +84,11 @@ public sealed class DesktopPlayTests
         game.Registry.levelController!.LevelWin();
         Assert.True(game.Host.RunUntil(() => game.Ui.levelWinPannel!.ActiveInHierarchy, 10));
         game.Host.Step();
+        Assert.False(input.CursorLocked);
+
+        GameController.Instance.Home();
+        game.FinishLoading();
+        Assert.Equal(GameConstants.MainMenuSceneName, game.SceneName);
         Assert.False(input.CursorLocked);
     }
 
