@@ -6,13 +6,13 @@ using RlColor = Raylib_cs.Color;
 namespace Cellbreak.Desktop.Drawing;
 
 /// <summary>
-/// What the quality preset does to the drawn frame before it is shown. The scene is drawn into
-/// an off-screen target; then, at High, its bright parts (lamps, lit signs, muzzle flashes) are
-/// taken at a quarter of the size and blurred into a glow, and one full-screen pass puts the
-/// frame on the screen with the glow added, a filmic tone curve, the night's grade (cool shadows,
-/// warm lamps), edge smoothing and a vignette; at Medium that pass does the tone curve and grade
-/// only. At Low the scene goes straight to the screen. The glow works at a quarter size because
-/// under a software rasteriser every full-size pass costs milliseconds.
+/// The High preset's work on the drawn frame before it is shown. The scene is drawn into an
+/// off-screen target of half floats, so the lamps' light stays above 1; its bright parts (lamps,
+/// lit signs, muzzle flashes) are taken at a quarter of the size and blurred into a glow, and one
+/// full-screen pass puts the frame on the screen smoothed at its edges, with the glow added, the
+/// <see cref="ToneCurve"/> and a vignette. Medium tone-maps as it draws and Low not at all; both
+/// draw straight to the screen, because under a software rasteriser every full-size pass costs
+/// milliseconds (which is also why the glow works at a quarter size).
 /// </summary>
 internal sealed class PostProcessing : IDisposable
 {
@@ -67,44 +67,24 @@ internal sealed class PostProcessing : IDisposable
         uniform sampler2D texture0;
         uniform sampler2D glow;
         uniform vec2 texel;
-        uniform float glowStrength;
-        uniform float vignette;
-        uniform float smoothing;
         out vec4 colour;
 
-        vec3 filmic(vec3 x)
-        {
-            // A fitted filmic curve: a gentle toe keeps the night's shadows, a shoulder rolls the lamps off instead of clipping.
-            x *= 0.8;
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
-        }
-
+        """ + ToneCurve.Glsl + """
         void main()
         {
             vec3 c = texture(texture0, uv).rgb;
-            if (smoothing > 0.0)
-            {
-                // Edge smoothing: where the luminance steps sharply, blend toward the neighbours along the step.
-                vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
-                vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
-                vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-                vec3 w = texture(texture0, uv + vec2(-texel.x, 0.0)).rgb;
-                vec3 l = vec3(0.299, 0.587, 0.114);
-                float ln = dot(n, l), ls = dot(s, l), le = dot(e, l), lw = dot(w, l), lc = dot(c, l);
-                float range = max(max(max(ln, ls), max(le, lw)), lc) - min(min(min(ln, ls), min(le, lw)), lc);
-                float amount = smoothing * smoothstep(0.06, 0.25, range);
-                c = mix(c, (n + s + e + w + c * 2.0) / 6.0, amount);
-            }
-            c += texture(glow, uv).rgb * glowStrength;
-            // Half by brightness, half per channel: bright orange stays orange instead of bleaching to yellow.
-            float l0 = max(dot(c, vec3(0.299, 0.587, 0.114)), 1e-4);
-            c = mix(c * (filmic(vec3(l0)).r / l0), filmic(c), 0.5);
-            c = clamp(c, 0.0, 1.0);
-            // The night's grade: shadows lean blue, lit surfaces keep the sodium warmth.
-            float luma = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(c * vec3(0.92, 0.97, 1.08), c * vec3(1.04, 1.0, 0.94), smoothstep(0.15, 0.6, luma));
+            // Edge smoothing: where the luminance steps sharply, blend toward the neighbours across the step.
+            vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
+            vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, uv + vec2(-texel.x, 0.0)).rgb;
+            vec3 l = vec3(0.299, 0.587, 0.114);
+            float ln = dot(n, l), ls = dot(s, l), le = dot(e, l), lw = dot(w, l), lc = dot(c, l);
+            float range = max(max(max(ln, ls), max(le, lw)), lc) - min(min(min(ln, ls), min(le, lw)), lc);
+            c = mix(c, (n + s + e + w + c * 2.0) / 6.0, 0.8 * smoothstep(0.06, 0.25, range));
+            c = toneMap(c + texture(glow, uv).rgb);
             vec2 d = uv - 0.5;
-            c *= 1.0 - vignette * smoothstep(0.2, 0.75, dot(d, d) * 2.0);
+            c *= 1.0 - 0.6 * smoothstep(0.2, 0.75, dot(d, d) * 2.0);
             colour = vec4(c, 1.0);
         }
         """;
@@ -113,15 +93,16 @@ internal sealed class PostProcessing : IDisposable
     private RenderTexture2D scene, glowA, glowB;
     private (int Width, int Height) size;
     private bool loaded, failed;
-    private int brightTexel, blurStep, compositeTexel, compositeGlow, glowStrength, vignette, smoothing;
+    private int brightTexel, blurStep, compositeTexel, compositeGlow;
 
     /// <summary>
-    /// Starts the frame for <paramref name="effects"/>: with any, the scene that follows is drawn
-    /// off screen until <see cref="Finish"/>. False when there is nothing to do (or the shaders failed), so the scene is drawn to the screen.
+    /// Starts the frame for <paramref name="effects"/>: with the full set, the scene that follows is
+    /// drawn off screen until <see cref="Finish"/>. False when there is nothing to do here (or the
+    /// shaders failed), so the scene is drawn to the screen.
     /// </summary>
     public bool Begin(PostEffects effects, int width, int height)
     {
-        if (effects == PostEffects.None || failed || !Ensure(width, height))
+        if (effects != PostEffects.Full || failed || !Ensure(width, height))
         {
             return false;
         }
@@ -129,25 +110,18 @@ internal sealed class PostProcessing : IDisposable
         return true;
     }
 
-    /// <summary>Puts the off-screen frame on the screen with the effects of <paramref name="effects"/>.</summary>
-    public void Finish(PostEffects effects)
+    /// <summary>Puts the off-screen frame on the screen, glowing, tone-mapped and vignetted.</summary>
+    public void Finish()
     {
         Raylib.EndTextureMode();
-        bool full = effects == PostEffects.Full;
-        if (full)
-        {
-            var quarter = new Vector2(glowA.Texture.Width, glowA.Texture.Height);
-            Raylib.SetShaderValue(bright, brightTexel, new Vector2(1f / size.Width, 1f / size.Height), ShaderUniformDataType.Vec2);
-            Pass(scene.Texture, glowA, bright);
-            Raylib.SetShaderValue(blur, blurStep, new Vector2(1f / quarter.X, 0), ShaderUniformDataType.Vec2);
-            Pass(glowA.Texture, glowB, blur);
-            Raylib.SetShaderValue(blur, blurStep, new Vector2(0, 1f / quarter.Y), ShaderUniformDataType.Vec2);
-            Pass(glowB.Texture, glowA, blur);
-        }
+        var quarter = new Vector2(glowA.Texture.Width, glowA.Texture.Height);
+        Raylib.SetShaderValue(bright, brightTexel, new Vector2(1f / size.Width, 1f / size.Height), ShaderUniformDataType.Vec2);
+        Pass(scene.Texture, glowA, bright);
+        Raylib.SetShaderValue(blur, blurStep, new Vector2(1f / quarter.X, 0), ShaderUniformDataType.Vec2);
+        Pass(glowA.Texture, glowB, blur);
+        Raylib.SetShaderValue(blur, blurStep, new Vector2(0, 1f / quarter.Y), ShaderUniformDataType.Vec2);
+        Pass(glowB.Texture, glowA, blur);
         Raylib.SetShaderValue(composite, compositeTexel, new Vector2(1f / size.Width, 1f / size.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(composite, glowStrength, full ? 1.0f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, vignette, full ? 0.6f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(composite, smoothing, full ? 0.8f : 0f, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValueTexture(composite, compositeGlow, glowA.Texture);
         DrawFlipped(scene.Texture, size.Width, size.Height);
@@ -183,9 +157,6 @@ internal sealed class PostProcessing : IDisposable
             blurStep = Raylib.GetShaderLocation(blur, "step");
             compositeTexel = Raylib.GetShaderLocation(composite, "texel");
             compositeGlow = Raylib.GetShaderLocation(composite, "glow");
-            glowStrength = Raylib.GetShaderLocation(composite, "glowStrength");
-            vignette = Raylib.GetShaderLocation(composite, "vignette");
-            smoothing = Raylib.GetShaderLocation(composite, "smoothing");
         }
         if (size != (width, height))
         {

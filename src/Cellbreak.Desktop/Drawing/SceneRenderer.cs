@@ -39,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private LitProgram? program;
     private QualityPreset? prepared;
     private int shadowTaps;
+    private bool toneMapped;
     private bool warnedShader;
 
     public SceneRenderer()
@@ -77,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Compiling takes a moment under a software rasteriser: do all of a preset's forms at once.
             prepared = preset;
-            shaders.Prepare(preset.PointLights, ShadowTapsOf(preset));
+            shaders.Prepare(preset.PointLights, ShadowTapsOf(preset), ToneMapsAsItDraws(preset));
         }
 
         Light? sun = list.Sun;
@@ -97,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         var lighting = new FrameLighting(list.Eye, Rgb(world.Ambient), sunDirection, sunColor, Rgb(world.FogColor),
             new Vector2(list.FogStart, list.FogEnd), lightViewProjection, preset.ShadowMapSize);
         shadowTaps = shadows ? ShadowTapsOf(preset) : 0;
+        toneMapped = ToneMapsAsItDraws(preset);
         foreach (LitProgram p in shaders.Programs)
         {
             p.SetFrame(lighting);
@@ -140,7 +142,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.EndFrame();
         if (post)
         {
-            postProcessing.Finish(preset.PostEffects);
+            postProcessing.Finish();
         }
     }
 
@@ -196,10 +198,10 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawLit(DrawItem item)
     {
         int count = Math.Min(item.LightCount, LitShaders.MaxPointLights);
-        LitProgram p = shaders.Get(count, shadowTaps);
+        LitProgram p = shaders.Get(count, shadowTaps, toneMapped);
         if (!p.IsValid)
         {
-            p = shaders.Get(0, 0);
+            p = shaders.Get(0, 0, toneMapped: false);
         }
         if (!ReferenceEquals(p, program))
         {
@@ -262,6 +264,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowTaps;
+
+    // Tone mapping alone is done in the lit shader as it draws; the full post-processing does it in its own pass.
+    private static bool ToneMapsAsItDraws(QualityPreset preset) => preset.PostEffects == PostEffects.ToneMapping;
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
