@@ -15,7 +15,7 @@ public sealed class FootstepRing : Behaviour
     private static readonly Lazy<Mesh> ring = new(() => Ring(1, 0.06f, 40));
 
     /// <summary>How far the guards hear a runner, metres (the radius drawn).</summary>
-    public float hearingDistance = 4;
+    public float hearingDistance = MeleeGuard.DefaultHearingDistance;
 
     private MeshRenderer? look;
     private Material? material;

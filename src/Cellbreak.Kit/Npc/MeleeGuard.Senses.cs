@@ -5,6 +5,9 @@ public sealed partial class MeleeGuard
     /// <summary>Speed above which a standing player's footsteps are heard, metres per second.</summary>
     public const float AudibleSpeed = 3.2f;
 
+    /// <summary>How far a guard hears a runner unless his scene says otherwise, metres.</summary>
+    public const float DefaultHearingDistance = 4;
+
     /// <summary>True when the guard can see <paramref name="point"/>: within his sight distance and cone, with no wall between.</summary>
     public bool CanSee(Vector3 point)
     {
