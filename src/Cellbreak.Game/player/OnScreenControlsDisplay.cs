@@ -16,14 +16,13 @@ public sealed class OnScreenControlsDisplay : Behaviour
     /// <summary>True while the touch controls are drawn.</summary>
     public bool Drawn => canvas?.Drawn ?? false;
 
-    /// <summary>Reads the setting again (after the settings screen changed it).</summary>
-    public void Refresh() => mode = PlayerSettings.OnScreenControls;
-
     /// <inheritdoc/>
     protected override void OnEnable()
     {
+        // The controls' canvas is switched off while the pause menu is up, so a choice made in its
+        // settings is read here as play resumes.
         canvas = GetComponent<Canvas>();
-        Refresh();
+        mode = PlayerSettings.OnScreenControls;
         Apply();
     }
 

@@ -7,7 +7,7 @@ namespace Cellbreak.Game;
 /// turns the camera without a button held (and the left button is free to punch and shoot); it is
 /// let go whenever something else wants the pointer: the pause menu, the gun inventory, an end
 /// panel, a conversation or cut scene (they slow the game's time), or another window taking the
-/// focus. It also gives the look the player's speed and invert settings as the scene starts.
+/// focus.
 /// </summary>
 public sealed class PlayCursor : Behaviour
 {
@@ -24,14 +24,6 @@ public sealed class PlayCursor : Behaviour
             return Shown(ui.TouchControlsCanvas) && !Shown(ui.PauseCanvas) && !Shown(ui.inventoryPannel)
                 && !Shown(ui.levelWinPannel) && !Shown(ui.levelFailPannel);
         }
-    }
-
-    /// <inheritdoc/>
-    protected override void OnEnable()
-    {
-        TouchControlSystem controls = TouchControls.System;
-        controls.LookSpeedScale = PlayerSettings.MouseSensitivity;
-        controls.InvertLook = PlayerSettings.InvertLook;
     }
 
     /// <inheritdoc/>

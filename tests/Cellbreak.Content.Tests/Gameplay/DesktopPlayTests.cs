@@ -93,21 +93,23 @@ public sealed class DesktopPlayTests
     }
 
     [Fact]
-    public void The_look_takes_the_players_speed_and_invert_settings()
+    public void The_captured_mouse_turns_the_camera_at_the_players_speed_and_inverted_as_set()
     {
-        using var game = new GameScenes();
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
         PlayerSettings.MouseSensitivity = 2;
         PlayerSettings.InvertLook = true;
-        game.Load(GameConstants.GamePlaySceneName);
+        SettingsEffects.ApplyLook();
         InputSystem input = game.Host.Runtime.Module<InputSystem>();
+        game.Host.Step();
+        Assert.True(input.CursorLocked);
 
         input.Feed.MoveMouseBy(new Vector2(10, 10));
         game.Host.Step();
         Vector2 look = TouchControls.LookDelta;
-        TouchControlSystem controls = TouchControls.System;
-        Assert.Equal(10 * controls.MouseSensitivity * 2, look.X, 3);
+        float perPixel = TouchControls.System.MouseSensitivity * 2;
+        Assert.Equal(10 * perPixel, look.X, 3);
         // Inverted: moving the mouse down (screen +Y) tilts the view up.
-        Assert.Equal(10 * controls.MouseSensitivity * 2, look.Y, 3);
+        Assert.Equal(10 * perPixel, look.Y, 3);
     }
 
     [Fact]
@@ -142,6 +144,21 @@ public sealed class DesktopPlayTests
         game.Host.Runtime.Module<InputSystem>().Feed.TapTouch(1, new Vector2(900, 300));
         game.Host.Step(2);
         Assert.Equal(drawnAfterATouch, touch.Drawn);
+    }
+
+    [Fact]
+    public void A_choice_made_in_the_pause_menu_shows_the_touch_controls_as_play_resumes()
+    {
+        using GameScenes game = new GameScenes().Load(GameConstants.GamePlaySceneName);
+        Canvas touch = game.Ui.TouchControlsCanvas!.GetComponent<Canvas>()!;
+        Assert.False(touch.Drawn);
+
+        GameController.Instance!.Pause();
+        game.Host.Step();
+        PlayerSettings.OnScreenControls = OnScreenControlsMode.On;
+        GameController.Instance.Resume();
+        game.Host.Step();
+        Assert.True(touch.Drawn);
     }
 
     [Fact]

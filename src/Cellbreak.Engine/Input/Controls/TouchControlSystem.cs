@@ -41,11 +41,11 @@ public sealed class TouchControlSystem : RuntimeModule
     /// <summary>Degrees of camera turn per canvas unit dragged on a look area.</summary>
     public float DragSensitivity { get; set; } = 0.2f;
 
+    /// <summary>The player's look speed: multiplies the mouse and right-stick turn (1 as the game ships).</summary>
+    public float LookSpeed { get; set; } = 1;
+
     /// <summary>Turns "push up, look up" into "push up, look down".</summary>
     public bool InvertLook { get; set; }
-
-    /// <summary>The player's look speed: multiplies the mouse, the right stick and drags alike (1 as made).</summary>
-    public float LookSpeedScale { get; set; } = 1;
 
     /// <summary>The camera turn asked for this frame, in degrees: x turns right, y tilts up.</summary>
     public Vector2 LookDelta => look;
@@ -133,12 +133,11 @@ public sealed class TouchControlSystem : RuntimeModule
         pendingLook = Vector2.Zero;
         if (input.CursorLocked)
         {
-            Vector2 m = input.MouseDelta * MouseSensitivity;
+            Vector2 m = input.MouseDelta * (MouseSensitivity * LookSpeed);
             look += new Vector2(m.X, -m.Y * ySign);
         }
-        Vector2 right = DeadZone(input.RightStick) * StickLookSpeed * Runtime.Clock.UnscaledDelta;
+        Vector2 right = DeadZone(input.RightStick) * (StickLookSpeed * LookSpeed) * Runtime.Clock.UnscaledDelta;
         look += new Vector2(right.X, right.Y * ySign);
-        look *= LookSpeedScale;
 
         foreach (ControlButton button in buttonList)
         {
