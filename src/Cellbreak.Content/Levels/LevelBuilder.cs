@@ -189,8 +189,8 @@ public sealed class LevelBuilder
 
     /// <summary>
     /// A barred window set in a wall, facing <paramref name="yaw"/> degrees (0 looks out toward
-    /// +Z): the night sky with its stars behind the glass, a steel frame and three bars. The
-    /// moon's light through it is the level's <see cref="Moon"/>.
+    /// +Z), its centre a little in front of the wall's face: the night sky with its stars behind
+    /// the glass, a steel frame and three bars. The moon's light through it is the level's <see cref="Moon"/>.
     /// </summary>
     public SceneObject Window(Vector3 centre, float width = 1.6f, float height = 0.9f, float yaw = 0)
     {

@@ -45,8 +45,8 @@ public static class LevelPalette
     /// <summary>Lamp fittings and vent grilles.</summary>
     public static readonly Material Fitting = new("Fitting", new Color(0.2f, 0.21f, 0.22f));
 
-    /// <summary>The night outside, seen through a window.</summary>
-    public static readonly Material NightSky = new("Night sky", new Color(1, 1, 1)) { Texture = PrisonTextures.NightSky(), TextureScale = new Vector2(0.6f, 1.1f), Emission = new Color(1.1f, 1.1f, 1.2f), EmissionTextured = true };
+    /// <summary>The night outside, seen through a window: it shines by itself and takes no lamp light.</summary>
+    public static readonly Material NightSky = new("Night sky", new Color(0.04f, 0.04f, 0.06f)) { Texture = PrisonTextures.NightSky(), TextureScale = new Vector2(0.6f, 1.1f), Emission = new Color(1.1f, 1.1f, 1.2f), EmissionTextured = true };
 
     /// <summary>Notices pinned to the walls.</summary>
     public static readonly Material Notice = new("Notice", new Color(1, 1, 1)) { Texture = PrisonTextures.Notice(), TextureScale = new Vector2(1 / NoticeWidth, 1 / NoticeHeight) };

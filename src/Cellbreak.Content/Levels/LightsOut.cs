@@ -34,7 +34,7 @@ public static class LightsOut
         level.WallWithDoorway(new Vector3(-CellDepth, 0, NorthEnd), new Vector3(WalkwayWidth, 0, NorthEnd), gapAt: 0.75f, gap: 1.6f);
         for (int i = 0; i < 5; i++)
         {
-            level.Window(new Vector3(WalkwayWidth - 0.14f, 2.3f, 2 + i * 5), yaw: 90);
+            level.Window(new Vector3(WalkwayWidth - 0.17f, 2.3f, 2 + i * 5), yaw: 90);
         }
 
         // The cells: dividing walls, bunks, and a barred front; the player's cell (the first) has its door open.

@@ -181,7 +181,8 @@ internal sealed class LitProgram : IDisposable
         s.Append("""
             void main()
             {
-                vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+                vec4 tex = texture(texture0, fragTexCoord);
+                vec4 base = tex * colDiffuse;
                 vec3 n = normalize(fragNormal);
                 float facing = max(dot(n, -sunDirection), 0.0);
                 float visible = 1.0;
@@ -224,7 +225,7 @@ internal sealed class LitProgram : IDisposable
         }
         s.Append("""
                 light += fragRim;
-                vec3 color = base.rgb * light + emission * mix(vec3(1.0), base.rgb, emissionTextured);
+                vec3 color = base.rgb * light + emission * mix(vec3(1.0), tex.rgb, emissionTextured);
                 float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
 
             """);
