@@ -31,6 +31,9 @@ public static class PlayerCharacters
 
     private static readonly Lazy<Texture[]> portraits = new(() => [.. looks.Value.Select((look, i) => Portraits.Of($"{Names[i]} portrait", look, cap: false))]);
 
+    /// <summary>How character <paramref name="index"/> looks (the menu's showroom dresses its figures the same).</summary>
+    public static HumanoidLook Look(int index) => looks.Value[index];
+
     /// <summary>A detached, inactive character <paramref name="index"/>.</summary>
     public static SceneObject Build(int index)
     {
@@ -46,9 +49,6 @@ public static class PlayerCharacters
         root.SetActive(false);
         return root;
     }
-
-    /// <summary>How character <paramref name="index"/> is dressed; character 0 for a number out of range.</summary>
-    public static HumanoidLook Look(int index) => looks.Value[index >= 0 && index < Count ? index : 0];
 
     /// <summary>The face of character <paramref name="index"/> for conversation pictures; character 0 for a number out of range.</summary>
     public static Texture Portrait(int index) => portraits.Value[index >= 0 && index < Count ? index : 0];
