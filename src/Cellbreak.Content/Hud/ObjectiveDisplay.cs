@@ -76,7 +76,8 @@ public sealed class ObjectiveDisplay : Behaviour
         Transform? target = objective?.target;
         Camera? camera = SceneObjectsContainer.Instance?.thirdPersonCamera;
         SceneObject? player = SceneObjectsContainer.Instance?.player;
-        bool show = target.Exists() && camera.Exists() && player.Exists();
+        // A target not yet in the level (a key that drops later) has no place to point at.
+        bool show = target.Exists() && target.SceneObject.ActiveInHierarchy && camera.Exists() && player.Exists();
         marker?.SceneObject.SetActive(show);
         if (!show || marker is null)
         {

@@ -12,7 +12,7 @@ namespace Cellbreak.Content.Levels;
 /// controller on the root; the scene registry switches it on. Positions are in the level's
 /// own space (metres, +Z forward).
 /// </summary>
-public sealed class LevelBuilder
+public sealed partial class LevelBuilder
 {
     /// <summary>Starts a level group named <paramref name="name"/> with its level controller.</summary>
     public LevelBuilder(string name, int levelCompleteReward = 200, float cameraFar = 40)
@@ -325,15 +325,6 @@ public sealed class LevelBuilder
         glow.Intensity = 1.6f;
         glow.Range = 4.5f;
         return trigger;
-    }
-
-    /// <summary>Adds a step to the level's objectives: the line the HUD shows and the place its marker points at (none for a step that is not a place).</summary>
-    public Objective Objective(string text, Transform? target)
-    {
-        LevelObjectives objectives = Root.GetComponent<LevelObjectives>() ?? Root.AddComponent<LevelObjectives>();
-        var step = new Objective { text = text, target = target };
-        objectives.objectives.Add(step);
-        return step;
     }
 
     /// <summary>Adds a child to the level group at <paramref name="position"/>; for guards, story props and the like.</summary>

@@ -8,25 +8,31 @@ namespace Cellbreak.Content.Tests.Gameplay;
 /// <summary>What the level builder's pieces give every level: pick-ups on the floor, walls in paint, a goal that reads as a way out.</summary>
 public sealed class LevelDressingTests
 {
-    public static TheoryData<int> Levels => new() { 0, 1 };
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Money_rests_on_the_floor_and_the_goal_is_a_lit_exit_sign_not_a_glowing_box(int number)
+    [Fact]
+    public void Money_rests_on_the_floor_and_every_goal_is_a_lit_exit_sign_not_a_glowing_box()
     {
-        SceneObject level = GameLevels.BuildAll()[number]!;
-
-        foreach (SceneObject money in level.GetComponentsInChildren<Cellbreak.Game.MoneyPicker>(includeInactive: true).Select(m => m.SceneObject))
+        SceneObject?[] levels = GameLevels.BuildAll();
+        int goals = 0;
+        foreach (SceneObject level in levels.OfType<SceneObject>())
         {
-            float floor = money.Transform.Position.Y;
-            float lowest = money.GetComponentsInChildren<MeshRenderer>(true)
-                .SelectMany(r => r.Mesh!.Positions.Select(p => Vector3.Transform(p, r.Transform.LocalToWorld).Y)).Min();
-            Assert.InRange(lowest - floor, -0.01f, 0.03f);
+            foreach (SceneObject money in level.GetComponentsInChildren<Cellbreak.Game.MoneyPicker>(includeInactive: true).Select(m => m.SceneObject))
+            {
+                float floor = money.Transform.Position.Y;
+                float lowest = money.GetComponentsInChildren<MeshRenderer>(true)
+                    .SelectMany(r => r.Mesh!.Positions.Select(p => Vector3.Transform(p, r.Transform.LocalToWorld).Y)).Min();
+                Assert.InRange(lowest - floor, -0.01f, 0.03f);
+            }
+            foreach (LevelGoal goal in level.GetComponentsInChildren<LevelGoal>(includeInactive: true))
+            {
+                goals++;
+                Assert.Empty(goal.GetComponentsInChildren<MeshRenderer>(true));
+                Assert.Contains(level.GetComponentsInChildren<MeshRenderer>(true), r => r.Material == LevelPalette.ExitSign
+                    && Vector3.Distance(r.Transform.Position, goal.Transform.Position) < 3);
+                Assert.Contains(level.GetComponentsInChildren<Light>(true), l => l.Color == LevelPalette.ExitGreen
+                    && Vector3.Distance(l.Transform.Position, goal.Transform.Position) < 3);
+            }
         }
-        SceneObject goal = level.GetComponentInChildren<LevelGoal>(includeInactive: true)!.SceneObject;
-        Assert.Empty(goal.GetComponentsInChildren<MeshRenderer>(true));
-        Assert.Contains(level.GetComponentsInChildren<MeshRenderer>(true), r => r.Material == LevelPalette.ExitSign);
-        Assert.Contains(level.GetComponentsInChildren<Light>(true), l => l.Color == LevelPalette.ExitGreen);
+        Assert.True(goals > 0, "no level has a goal to look at");
     }
 
     [Fact]

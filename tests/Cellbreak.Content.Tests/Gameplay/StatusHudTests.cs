@@ -12,23 +12,35 @@ namespace Cellbreak.Content.Tests.Gameplay;
 public sealed class StatusHudTests
 {
     [Theory]
-    [InlineData(0, "Reach the stairwell")]
-    [InlineData(1, "Slip past the guards to the guard post")]
-    public void Each_level_shows_its_objective_and_the_marker_points_at_its_exit(int number, string line)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_hud_shows_the_current_objective_and_a_marker_with_the_distance_only_toward_a_place_in_the_level(int number)
     {
         using var game = new GameScenes();
         ProgressPrefsHandler.CurrentLevel = number;
         game.Load(GameConstants.GamePlaySceneName);
-        game.Host.Step();
-
-        Objective objective = LevelObjectives.Active!.Current!;
-        Assert.Equal(line, objective.text);
-        Assert.Same(game.Registry.levels[number]!.GetComponentInChildren<LevelGoal>()!.Transform, objective.target);
+        LevelObjectives objectives = LevelObjectives.Active!;
         ObjectiveDisplay display = game.Ui.hudPannel!.GetComponent<ObjectiveDisplay>()!;
-        Assert.Equal(line, display.line!.Text);
-        Assert.True(display.marker!.SceneObject.ActiveSelf);
-        float metres = Vector3.Distance(game.Player.Transform.Position, objective.target!.Position);
-        Assert.Equal($"{MathF.Round(metres)} m", display.distance!.Text);
+        Assert.True(objectives.objectives.Count >= 2);
+
+        for (int step = 0; step < objectives.objectives.Count; step++)
+        {
+            objectives.Reach(step);
+            game.Host.Step();
+            Objective objective = objectives.Current!;
+            Assert.Equal(objective.text, display.line!.Text);
+            bool placed = objective.target is { } target && target.SceneObject.ActiveInHierarchy;
+            Assert.Equal(placed, display.marker!.SceneObject.ActiveSelf);
+            if (placed)
+            {
+                float metres = Vector3.Distance(game.Player.Transform.Position, objective.target!.Position);
+                Assert.Equal($"{MathF.Round(metres)} m", display.distance!.Text);
+            }
+        }
+        objectives.Reach(objectives.objectives.Count);
+        game.Host.Step();
+        Assert.False(display.panel!.ActiveSelf);
+        Assert.False(display.marker!.SceneObject.ActiveSelf);
     }
 
     public static TheoryData<Vector3, Vector2, bool> MarkerCases => new()

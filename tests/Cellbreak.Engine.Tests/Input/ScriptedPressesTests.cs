@@ -11,15 +11,12 @@ public class ScriptedPressesTests
     {
         using var host = new HeadlessHost();
         host.Build(_ => { });
-        host.Runtime.Module<ScriptedPresses>().Add([new ScriptedPress("Shoot", 0.5f, 0.5f), new ScriptedPress(ScriptedPress.MoveStickName, 0.2f, 0.3f, new Vector2(0, 1)),
-            new ScriptedPress(ScriptedPress.LookStickName, 0.6f, 0.5f, new Vector2(1, 0))]);
+        host.Runtime.Module<ScriptedPresses>().Add([new ScriptedPress("Shoot", 0.5f, 0.5f), new ScriptedPress(ScriptedPress.MoveStickName, 0.2f, 0.3f, new Vector2(0, 1))]);
         var shootHeld = new List<float>();
-        Vector2 turned = Vector2.Zero;
         var stickPushed = new List<float>();
         for (int frame = 0; frame < 90; frame++)
         {
             host.Step();
-            turned += TouchControls.LookDelta;
             if (TouchControls.Button("Shoot").IsHeld)
             {
                 shootHeld.Add(GameTime.UnscaledNow);
@@ -34,8 +31,22 @@ public class ScriptedPressesTests
         Assert.InRange(stickPushed.Min(), 0.2f, 0.22f);
         Assert.InRange(stickPushed.Max(), 0.48f, 0.5f);
         Assert.Equal(Vector2.Zero, TouchControls.MoveStick.Value);
-        // The look stick turns as the right stick pushed fully right for half a second would, and leaves the move stick alone.
-        Assert.InRange(turned.X, 0.45f * TouchControls.System.StickLookSpeed, 0.55f * TouchControls.System.StickLookSpeed);
-        Assert.Equal(0, turned.Y);
+    }
+
+    [Fact]
+    public void A_scripted_look_turns_the_view_at_its_rate_during_its_stretch_and_leaves_the_stick_alone()
+    {
+        using var host = new HeadlessHost();
+        host.Build(_ => { });
+        host.Runtime.Module<ScriptedPresses>().Add([new ScriptedPress(ScriptedPress.LookName, 0.5f, 1, new Vector2(30, -12))]);
+        Vector2 turned = Vector2.Zero;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            turned += TouchControls.LookDelta;
+            Assert.Equal(Vector2.Zero, TouchControls.MoveStick.Value);
+        }
+        Assert.Equal(30, turned.X, 0.6f);
+        Assert.Equal(-12, turned.Y, 0.3f);
     }
 }
