@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
@@ -45,25 +47,9 @@ public sealed partial class PhysicsWorld
             JitterBody body = c.body!;
             Vector3 position = c.WorldCenter(t);
             Quaternion rotation = c.ShapeRotation(t);
-            bool moved = Vector3.DistanceSquared(position, body.Position) > PoseTolerance * PoseTolerance;
-            bool turned = !SameRotation(rotation, body.Orientation);
-            if (moved || turned)
+            if (Vector3.DistanceSquared(position, body.Position) > PoseTolerance * PoseTolerance || !SameRotation(rotation, body.Orientation))
             {
-                if (body.MotionType == MotionType.Static)
-                {
-                    // Placing a fixed body is several times dearer than placing a kinematic one, and
-                    // what moved once (a guard, a door leaf) is likely to move again.
-                    body.MotionType = MotionType.Kinematic;
-                }
-                // Each of the two updates the body's place in the tree: make only the one needed.
-                if (turned)
-                {
-                    body.Orientation = rotation;
-                }
-                if (moved)
-                {
-                    body.Position = position;
-                }
+                Place(c, body, position, rotation);
                 c.hasMoved = true;
             }
         }
@@ -76,6 +62,34 @@ public sealed partial class PhysicsWorld
                 Detach(c);
                 Attach(c);
             }
+        }
+    }
+
+    /// <summary>
+    /// Puts a collider's own body at a new pose. The body's setters take the shape out of the tree
+    /// and put it back, checking every neighbour, on each call: for an animated guard's limbs, set
+    /// twice a frame, that was most of the frame. Written straight into the body's data, the shape
+    /// goes back into the tree only once it leaves the margin the tree keeps around it. A body that
+    /// touches a simulated one goes through the setters, which also wake what it touches (a door
+    /// leaf pushing a resting crate).
+    /// </summary>
+    private void Place(Collider c, JitterBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Contacts.Count > 0)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            return;
+        }
+        ref RigidBodyData data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        RigidBodyShape shape = c.shape!;
+        ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0);
+        JBoundingBox placed = shape.WorldBoundingBox;
+        if (!world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(placed))
+        {
+            world.DynamicTree.Update(shape);
         }
     }
 
