@@ -31,6 +31,7 @@ public abstract class Collider : Behaviour
     internal Vector3 offsetInBody;
     internal Quaternion rotationInBody = Quaternion.Identity;
     internal bool hasMoved;
+    internal float treeMargin;
 
     /// <summary>True for a trigger volume, false for a solid collider.</summary>
     public bool IsTrigger

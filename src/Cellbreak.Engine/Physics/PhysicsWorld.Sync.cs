@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Tolerance under which a recomputed pose counts as unchanged.</summary>
     private const float PoseTolerance = 1e-5f;
 
+    /// <summary>How far a moving collider's shape may go before the tree needs it again (a few frames of a running guard's limbs).</summary>
+    private const float MovingMargin = 0.2f;
+
     /// <summary>
     /// Moves the shapes of colliders whose transform changed. Fixed colliders whose object moved
     /// are marked as moving from then on (they take part in triggers like bodies do).
@@ -69,9 +72,9 @@ public sealed partial class PhysicsWorld
     /// Puts a collider's own body at a new pose. The body's setters take the shape out of the tree
     /// and put it back, checking every neighbour, on each call: for an animated guard's limbs, set
     /// twice a frame, that was most of the frame. Written straight into the body's data, the shape
-    /// goes back into the tree only once it leaves the margin the tree keeps around it. A body that
-    /// touches a simulated one goes through the setters, which also wake what it touches (a door
-    /// leaf pushing a resting crate).
+    /// goes back into the tree only once it leaves the box the tree keeps for it, and then with a
+    /// margin of <see cref="MovingMargin"/>. A body that touches a simulated one goes through the
+    /// setters, which also wake what it touches (a door leaf pushing a resting crate).
     /// </summary>
     private void Place(Collider c, JitterBody body, Vector3 position, Quaternion rotation)
     {
@@ -85,11 +88,14 @@ public sealed partial class PhysicsWorld
         data.Position = position;
         data.Orientation = rotation;
         RigidBodyShape shape = c.shape!;
-        ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0);
+        shape.UpdateWorldBoundingBox();
         JBoundingBox placed = shape.WorldBoundingBox;
         if (!world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(placed))
         {
+            c.treeMargin = MovingMargin;
             world.DynamicTree.Update(shape);
+            c.treeMargin = 0;
+            shape.UpdateWorldBoundingBox();
         }
     }
 
