@@ -7,7 +7,8 @@ namespace Cellbreak.Engine;
 /// picks, from a fan of velocities around the one its path wants, the one that stays longest
 /// clear of its neighbours (each side taking half the dodge, and both preferring to pass on the
 /// right, so that two agents meeting head on step aside the same way); after the move, agents
-/// still overlapping are pushed apart along the surface.
+/// still overlapping are pushed apart along the surface. Both look only at the agents a grid
+/// of the crowd puts within reach, so a crowd costs in proportion to its size and density.
 /// </summary>
 public sealed partial class NavigationWorld
 {
@@ -22,6 +23,10 @@ public sealed partial class NavigationWorld
 
     private readonly List<NavigationAgent> stepping = [];
     private readonly List<NavigationAgent> near = [];
+    private readonly AgentGrid grid = new();
+    private readonly List<int> candidates = [];
+    private float largestRadius;
+    private float fastest;
 
     private void MoveAgents(float delta)
     {
@@ -35,6 +40,7 @@ public sealed partial class NavigationWorld
         {
             agent.BeginStep(delta);
         }
+        BuildGrid();
         foreach (NavigationAgent agent in stepping)
         {
             ChooseVelocity(agent);
@@ -51,6 +57,7 @@ public sealed partial class NavigationWorld
         }
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
+            BuildGrid();
             Separate(pushLimit);
         }
         foreach (NavigationAgent agent in stepping)
@@ -70,8 +77,11 @@ public sealed partial class NavigationWorld
         }
         near.Clear();
         Vector2 at = agent.FlatPosition;
-        foreach (NavigationAgent other in stepping)
+        candidates.Clear();
+        grid.Query(at, agent.Radius + largestRadius + (speed + fastest) * Horizon, candidates);
+        foreach (int index in candidates)
         {
+            NavigationAgent other = stepping[index];
             if (ReferenceEquals(other, agent) || !Meet(agent, other))
             {
                 continue;
@@ -170,6 +180,25 @@ public sealed partial class NavigationWorld
         return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
     }
 
+    /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
+    private void BuildGrid()
+    {
+        grid.Build(stepping);
+        largestRadius = 0;
+        fastest = 0;
+        foreach (NavigationAgent agent in stepping)
+        {
+            largestRadius = MathF.Max(largestRadius, agent.Radius);
+            fastest = MathF.Max(fastest, agent.FlatVelocity.Length());
+        }
+    }
+
+    /// <summary>
+    /// Pushes overlapping pairs apart, pair by pair in the order of the agents (a push moves an
+    /// agent before its next pair is looked at). An agent moves by at most the push limit in a
+    /// pass, so a pair that overlaps when its turn comes stood within that much more of each
+    /// other's reach when the grid was built.
+    /// </summary>
     private void Separate(float pushLimit)
     {
         for (int i = 0; i < stepping.Count; i++)
@@ -179,8 +208,15 @@ public sealed partial class NavigationWorld
             {
                 continue;
             }
-            for (int j = i + 1; j < stepping.Count; j++)
+            candidates.Clear();
+            grid.Query(a.FlatPosition, a.Radius + largestRadius + 2 * pushLimit, candidates);
+            candidates.Sort();
+            foreach (int j in candidates)
             {
+                if (j <= i)
+                {
+                    continue;
+                }
                 NavigationAgent b = stepping[j];
                 if (!b.Avoiding || !Meet(a, b))
                 {
