@@ -154,6 +154,7 @@ public sealed class SceneObject : ISceneEntity
         components.Add(component);
         if (ActiveInHierarchy)
         {
+            Runtime?.Scene.Joined(component);
             Lifecycle.Activate(component);
         }
         return component;

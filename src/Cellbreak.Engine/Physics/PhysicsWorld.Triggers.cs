@@ -143,7 +143,10 @@ public sealed partial class PhysicsWorld
             world.DynamicTree.Query(candidates, box);
             for (int j = 0; j < candidates.Count; j++)
             {
-                if (candidates[j] is not IColliderShape { Owner: Collider other } || ReferenceEquals(other, trigger))
+                // The tree answers by the roomy boxes it keeps for moving shapes; most are out at the shapes' own boxes.
+                IDynamicTreeProxy candidate = candidates[j];
+                if (JBoundingBox.Disjoint(box, candidate.WorldBoundingBox)
+                    || candidate is not IColliderShape { Owner: Collider other } || ReferenceEquals(other, trigger))
                 {
                     continue;
                 }
@@ -289,7 +292,7 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
-            if (components[i] is not Behaviour b || b.IsDestroyed)
+            if (components[i] is not Behaviour { hearsTriggers: true } b || b.IsDestroyed)
             {
                 continue;
             }

@@ -403,6 +403,10 @@ public sealed partial class Runtime : IDisposable
         {
             obj.ActiveInHierarchy = now;
             (now ? activated : deactivated)?.Add(obj);
+            if (now)
+            {
+                obj.Runtime?.Scene.Joined(obj);
+            }
         }
         // By index: a foreach over the children would box their enumerator at every switch.
         Transform t = obj.Transform;
