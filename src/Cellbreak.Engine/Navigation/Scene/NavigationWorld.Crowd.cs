@@ -22,7 +22,7 @@ public sealed partial class NavigationWorld
     private static readonly Vector2[] fanTurns = BuildTurns();
 
     private readonly List<NavigationAgent> stepping = [];
-    private readonly List<NavigationAgent> near = [];
+    private readonly List<Neighbour> near = [];
     private readonly AgentGrid grid = new();
     private readonly List<int> candidates = [];
     private float largestRadius;
@@ -90,7 +90,7 @@ public sealed partial class NavigationWorld
             float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
             if (distanceSquared < reach * reach)
             {
-                near.Add(other);
+                near.Add(new Neighbour(other.FlatPosition - at, other.FlatVelocity, agent.Radius + other.Radius + Margin));
                 agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
             }
         }
@@ -107,7 +107,7 @@ public sealed partial class NavigationWorld
             {
                 Vector2 turn = fanTurns[a];
                 Vector2 candidate = new Vector2(desired.X * turn.X + desired.Y * turn.Y, -desired.X * turn.Y + desired.Y * turn.X) * fanScales[s];
-                float penalty = Penalty(agent, candidate, desired, current, speed) + (fanAngles[a] < 0 ? 0.05f : 0);
+                float penalty = Penalty(candidate, desired, current, speed) + (fanAngles[a] < 0 ? 0.05f : 0);
                 if (penalty < bestPenalty)
                 {
                     bestPenalty = penalty;
@@ -115,7 +115,7 @@ public sealed partial class NavigationWorld
                 }
             }
         }
-        if (Penalty(agent, Vector2.Zero, desired, current, speed) < bestPenalty)
+        if (Penalty(Vector2.Zero, desired, current, speed) < bestPenalty)
         {
             best = Vector2.Zero;
         }
@@ -142,42 +142,51 @@ public sealed partial class NavigationWorld
     }
 
     /// <summary>How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting someone soon.</summary>
-    private float Penalty(NavigationAgent agent, Vector2 candidate, Vector2 desired, Vector2 current, float speed)
+    private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed)
     {
         float soonest = Horizon;
-        Vector2 at = agent.FlatPosition;
-        foreach (NavigationAgent other in near)
+        // Each side dodges half: measure against the relative velocity both would have if the other did the same.
+        Vector2 lead = candidate * 2 - current;
+        foreach (Neighbour other in near)
         {
-            // Each side dodges half: measure against the relative velocity both would have if the other did the same.
-            Vector2 relative = candidate * 2 - current - other.FlatVelocity;
-            float t = TimeToMeet(other.FlatPosition - at, relative, agent.Radius + other.Radius + Margin);
-            soonest = MathF.Min(soonest, t);
+            soonest = MathF.Min(soonest, other.TimeToMeet(lead - other.Velocity));
         }
         return 2f * Vector2.Distance(candidate, desired) / speed
             + 0.75f * Vector2.Distance(candidate, current) / speed
             + 2.5f / (0.1f + soonest / Horizon);
     }
 
-    /// <summary>When a disc at <paramref name="offset"/> moving at <paramref name="relative"/> towards us comes within <paramref name="reach"/>; the horizon if never.</summary>
-    private static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
+    /// <summary>
+    /// A neighbour as one agent's choice of velocity sees it, worked out once for the whole fan
+    /// of velocities it tries: where it stands, how it moves, how near the two may come.
+    /// </summary>
+    private readonly struct Neighbour(Vector2 offset, Vector2 velocity, float reach)
     {
-        float closing = Vector2.Dot(offset, relative);
-        float gap = offset.LengthSquared() - reach * reach;
-        if (closing <= 0)
+        private readonly Vector2 offset = offset;
+        private readonly float gap = offset.LengthSquared() - reach * reach;
+
+        public Vector2 Velocity { get; } = velocity;
+
+        /// <summary>When the neighbour, coming at <paramref name="relative"/> towards us, comes within reach; the horizon if never.</summary>
+        public float TimeToMeet(Vector2 relative)
         {
-            return Horizon;
+            float closing = Vector2.Dot(offset, relative);
+            if (closing <= 0)
+            {
+                return Horizon;
+            }
+            if (gap <= 0)
+            {
+                return 0;
+            }
+            float speedSquared = relative.LengthSquared();
+            float discriminant = closing * closing - speedSquared * gap;
+            if (discriminant < 0)
+            {
+                return Horizon;
+            }
+            return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
         }
-        if (gap <= 0)
-        {
-            return 0;
-        }
-        float speedSquared = relative.LengthSquared();
-        float discriminant = closing * closing - speedSquared * gap;
-        if (discriminant < 0)
-        {
-            return Horizon;
-        }
-        return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
     }
 
     /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
