@@ -22,7 +22,7 @@ public sealed partial class NavigationWorld
     private static readonly Vector2[] fanTurns = BuildTurns();
 
     private readonly List<NavigationAgent> stepping = [];
-    private readonly List<Neighbour> near = [];
+    private readonly CrowdNeighbours near = new();
     private readonly AgentGrid grid = new();
     private readonly List<int> candidates = [];
     private float largestRadius;
@@ -90,7 +90,7 @@ public sealed partial class NavigationWorld
             float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
             if (distanceSquared < reach * reach)
             {
-                near.Add(new Neighbour(other.FlatPosition - at, other.FlatVelocity, agent.Radius + other.Radius + Margin));
+                near.Add(other.FlatPosition - at, other.FlatVelocity, agent.Radius + other.Radius + Margin);
                 agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
             }
         }
@@ -144,49 +144,11 @@ public sealed partial class NavigationWorld
     /// <summary>How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting someone soon.</summary>
     private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed)
     {
-        float soonest = Horizon;
         // Each side dodges half: measure against the relative velocity both would have if the other did the same.
-        Vector2 lead = candidate * 2 - current;
-        foreach (Neighbour other in near)
-        {
-            soonest = MathF.Min(soonest, other.TimeToMeet(lead - other.Velocity));
-        }
+        float soonest = near.Soonest(candidate * 2 - current, Horizon);
         return 2f * Vector2.Distance(candidate, desired) / speed
             + 0.75f * Vector2.Distance(candidate, current) / speed
             + 2.5f / (0.1f + soonest / Horizon);
-    }
-
-    /// <summary>
-    /// A neighbour as one agent's choice of velocity sees it, worked out once for the whole fan
-    /// of velocities it tries: where it stands, how it moves, how near the two may come.
-    /// </summary>
-    private readonly struct Neighbour(Vector2 offset, Vector2 velocity, float reach)
-    {
-        private readonly Vector2 offset = offset;
-        private readonly float gap = offset.LengthSquared() - reach * reach;
-
-        public Vector2 Velocity { get; } = velocity;
-
-        /// <summary>When the neighbour, coming at <paramref name="relative"/> towards us, comes within reach; the horizon if never.</summary>
-        public float TimeToMeet(Vector2 relative)
-        {
-            float closing = Vector2.Dot(offset, relative);
-            if (closing <= 0)
-            {
-                return Horizon;
-            }
-            if (gap <= 0)
-            {
-                return 0;
-            }
-            float speedSquared = relative.LengthSquared();
-            float discriminant = closing * closing - speedSquared * gap;
-            if (discriminant < 0)
-            {
-                return Horizon;
-            }
-            return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
-        }
     }
 
     /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
