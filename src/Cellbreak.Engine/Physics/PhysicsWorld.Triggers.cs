@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     private List<TriggerPair> pairs = [];
     private List<TriggerPair> nextPairs = [];
     private readonly List<TriggerPair> found = [];
+    private readonly List<ulong> foundKeys = [];
     private readonly List<TriggerPair> exits = [];
     private readonly List<TriggerPair> pendingExits = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
@@ -133,6 +134,7 @@ public sealed partial class PhysicsWorld
     private void FindOverlaps()
     {
         found.Clear();
+        foundKeys.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider trigger = triggers[i];
@@ -167,12 +169,14 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                found.Add(trigger.id < other.id ? new TriggerPair(Key(trigger, other), trigger, other) : new TriggerPair(Key(trigger, other), other, trigger));
+                ulong key = Key(trigger, other);
+                found.Add(trigger.id < other.id ? new TriggerPair(key, trigger, other) : new TriggerPair(key, other, trigger));
+                foundKeys.Add(key);
             }
         }
         candidates.Clear();
-        // A span sort with a static comparison allocates nothing, unlike a list sort with a comparer.
-        CollectionsMarshal.AsSpan(found).Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        // Sorted by the keys alone, as plain numbers: several times quicker than comparing pairs, and allocation free.
+        CollectionsMarshal.AsSpan(foundKeys).Sort(CollectionsMarshal.AsSpan(found));
     }
 
     /// <summary>Compares this step's overlaps with the last step's pairs: ended pairs owe an exit, new ones an enter.</summary>
