@@ -5,8 +5,8 @@ namespace Cellbreak.Engine;
 /// <summary>
 /// The agents of one step sorted into square cells on the ground, so that an agent looking for
 /// whom it might meet reads the cells around it rather than the whole crowd. Built anew each time
-/// positions have changed (a counting sort, no allocation once the arrays have grown); answers
-/// with indices into the list it was built from.
+/// positions have changed (a counting sort, no allocation once the arrays have grown) from the
+/// agents' places on the ground plane; answers with indices into that list.
 /// </summary>
 internal sealed class AgentGrid
 {
@@ -22,15 +22,15 @@ internal sealed class AgentGrid
     private int columns;
     private int rows;
 
-    /// <summary>Sorts <paramref name="agents"/> into cells by where they stand now.</summary>
-    public void Build(List<NavigationAgent> agents)
+    /// <summary>Sorts the agents standing at <paramref name="places"/> (x and z) into cells.</summary>
+    public void Build(List<Vector2> places)
     {
-        int n = agents.Count;
+        int n = places.Count;
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         for (int i = 0; i < n; i++)
         {
-            Vector2 p = agents[i].FlatPosition;
+            Vector2 p = places[i];
             if (float.IsFinite(p.X) && float.IsFinite(p.Y))
             {
                 min = Vector2.Min(min, p);
@@ -62,7 +62,7 @@ internal sealed class AgentGrid
         Array.Clear(cellStart, 0, cells + 1);
         for (int i = 0; i < n; i++)
         {
-            Vector2 p = agents[i].FlatPosition;
+            Vector2 p = places[i];
             int c = Row(p.Y) * columns + Column(p.X);
             cellOf[i] = c;
             cellStart[c + 1]++;

@@ -24,6 +24,7 @@ public sealed partial class NavigationWorld
     private readonly List<NavigationAgent> stepping = [];
     private readonly CrowdNeighbours near = new();
     private readonly AgentGrid grid = new();
+    private readonly List<Vector2> places = [];
     private readonly List<int> candidates = [];
     private float largestRadius;
     private float fastest;
@@ -154,14 +155,16 @@ public sealed partial class NavigationWorld
     /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
     private void BuildGrid()
     {
-        grid.Build(stepping);
+        places.Clear();
         largestRadius = 0;
         fastest = 0;
         foreach (NavigationAgent agent in stepping)
         {
+            places.Add(agent.FlatPosition);
             largestRadius = MathF.Max(largestRadius, agent.Radius);
             fastest = MathF.Max(fastest, agent.FlatVelocity.Length());
         }
+        grid.Build(places);
     }
 
     /// <summary>
