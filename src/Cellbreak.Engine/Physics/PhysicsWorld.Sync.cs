@@ -29,6 +29,12 @@ public sealed partial class PhysicsWorld
             {
                 SyncCollider(c, t);
             }
+            int layer = c.SceneObject.Layer;
+            if (layer != c.syncedLayer)
+            {
+                c.syncedLayer = layer;
+                MarkMoved(c);
+            }
         }
     }
 
@@ -36,6 +42,7 @@ public sealed partial class PhysicsWorld
     {
         Vector3 scale = Collider.Abs(t.LossyScale);
         c.poseVersion = t.PoseVersion;
+        MarkMoved(c);
         bool reparented = !ReferenceEquals(t.Parent, c.syncedParent);
         if (reparented || Vector3.DistanceSquared(scale, c.syncedScale) > PoseTolerance * PoseTolerance)
         {

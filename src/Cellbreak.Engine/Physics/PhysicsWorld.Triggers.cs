@@ -21,6 +21,12 @@ namespace Cellbreak.Engine;
 /// while inside delivers its exit at the next step, to whichever side is still active. Loading
 /// another scene ends every pair without exits.
 /// </para>
+/// <para>
+/// Only what moved is looked at again: a pair whose two sides stood still since the last step
+/// stays as it was, and a trigger that stood still tests only the colliders near it that moved.
+/// Moving covers a new pose, a new shape, joining the world and a new layer; a change to the
+/// ignored pairs or layers has every pair looked at again.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -32,6 +38,8 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> exits = [];
     private readonly List<TriggerPair> pendingExits = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private int triggerRound;
+    private bool lookAtEverything = true;
 
     private struct TriggerPair(ulong key, Collider a, Collider b)
     {
@@ -98,8 +106,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The collider counts as moved for the trigger rounds until the next one has run.</summary>
+    private void MarkMoved(Collider c) => c.movedRound = triggerRound;
+
+    private bool MovedThisRound(Collider c) => c.movedRound == triggerRound || c.attachedBody is not null || c is CharacterMotor;
+
     private void ClearTriggerState()
     {
+        lookAtEverything = true;
         pairs.Clear();
         nextPairs.Clear();
         found.Clear();
@@ -135,11 +149,24 @@ public sealed partial class PhysicsWorld
     {
         found.Clear();
         foundKeys.Clear();
+        bool everything = lookAtEverything;
+        if (!everything)
+        {
+            foreach (TriggerPair p in pairs)
+            {
+                if (!p.Removed && !MovedThisRound(p.A) && !MovedThisRound(p.B))
+                {
+                    found.Add(p);
+                    foundKeys.Add(p.Key);
+                }
+            }
+        }
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider trigger = triggers[i];
             RigidBodyShape shape = trigger.shape!;
             bool triggerMoves = IsMoving(trigger);
+            bool stoodStill = !everything && !MovedThisRound(trigger);
             candidates.Clear();
             JBoundingBox box = shape.WorldBoundingBox;
             world.DynamicTree.Query(candidates, box);
@@ -155,6 +182,10 @@ public sealed partial class PhysicsWorld
                 if (other.IsTrigger && other.id < trigger.id)
                 {
                     // Two triggers: the pair is looked at from the one enabled first.
+                    continue;
+                }
+                if (stoodStill && !MovedThisRound(other))
+                {
                     continue;
                 }
                 if (!triggerMoves && !IsMoving(other))
@@ -177,6 +208,8 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         // Sorted by the keys alone, as plain numbers: several times quicker than comparing pairs, and allocation free.
         CollectionsMarshal.AsSpan(foundKeys).Sort(CollectionsMarshal.AsSpan(found));
+        lookAtEverything = false;
+        triggerRound++;
     }
 
     /// <summary>Compares this step's overlaps with the last step's pairs: ended pairs owe an exit, new ones an enter.</summary>

@@ -332,6 +332,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
             RefreshMass(rb);
         }
         c.poseVersion = t.PoseVersion;
+        c.syncedLayer = c.SceneObject.Layer;
+        MarkMoved(c);
     }
 
     private void Detach(Collider c)
