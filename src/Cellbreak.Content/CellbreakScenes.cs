@@ -17,17 +17,35 @@ public static class CellbreakScenes
     /// <summary>The engine showcase yard, reached with <c>--scene Showcase</c>.</summary>
     public const string Showcase = "Showcase";
 
+    private static readonly (string Name, SceneBuilder Build)[] scenes =
+    [
+        (StartUp, Whole(StartUpScene.Build)),
+        (GameConstants.MainMenuSceneName, Whole(MainMenuScene.Build)),
+        (GameConstants.GamePlaySceneName, GamePlayScene.Build),
+        (Showcase, ShowcaseScene.Build),
+        (StressScene.Name, StressScene.Build),
+        (KitTestScene.Name, KitTestScene.Build),
+        (LayersDemoScene.Name, Whole(LayersDemoScene.Build)),
+        (ArenaScene.Name, ArenaScene.Build),
+        (GuardLineupScene.Name, GuardLineupScene.Build),
+    ];
+
+    /// <summary>The names of every scene the game has, in the order they are registered.</summary>
+    public static IEnumerable<string> Names => scenes.Select(s => s.Name);
+
     /// <summary>Registers every scene the game has with <paramref name="runtime"/>.</summary>
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(StartUp, StartUpScene.Build);
-        runtime.Scenes.Register(GameConstants.MainMenuSceneName, MainMenuScene.Build);
-        runtime.Scenes.Register(GameConstants.GamePlaySceneName, GamePlayScene.Build);
-        runtime.Scenes.Register(Showcase, ShowcaseScene.Build);
-        runtime.Scenes.Register(StressScene.Name, StressScene.Build);
-        runtime.Scenes.Register(KitTestScene.Name, KitTestScene.Build);
-        runtime.Scenes.Register(LayersDemoScene.Name, LayersDemoScene.Build);
-        runtime.Scenes.Register(ArenaScene.Name, ArenaScene.Build);
-        runtime.Scenes.Register(GuardLineupScene.Name, GuardLineupScene.Build);
+        foreach ((string name, SceneBuilder build) in scenes)
+        {
+            runtime.Scenes.Register(name, build);
+        }
     }
+
+    /// <summary>A scene built in one go, as a builder of slices: one slice.</summary>
+    private static SceneBuilder Whole(Action<SceneBuild> build) => scene =>
+    {
+        build(scene);
+        return [];
+    };
 }

@@ -20,7 +20,8 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY, such as ":3".</summary>
     public string Name { get; }
 
-    public static VirtualDisplay? TryStart(int width, int height, out string reason)
+    /// <summary>Starts a server of that size; <paramref name="serverArguments"/> go to Xvfb as well (<c>-extension GLX</c> takes GLX away).</summary>
+    public static VirtualDisplay? TryStart(int width, int height, out string reason, params string[] serverArguments)
     {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
@@ -35,6 +36,10 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (string argument in serverArguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();

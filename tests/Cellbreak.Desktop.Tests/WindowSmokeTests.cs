@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Cellbreak.Engine;
 using StbImageSharp;
 using Xunit;
 
@@ -55,6 +56,35 @@ public sealed partial class WindowSmokeTests
         Assert.True(cool > pixels / 20, $"only {cool} cool pixels: the moonlit yard does not show");
     }
 
+    [SkippableFact]
+    public void The_preferences_are_closed_as_the_game_ends_so_their_log_is_folded_back_into_the_file()
+    {
+        using VirtualDisplay? display = VirtualDisplay.TryStart(1280, 720, out string reason);
+        Skip.If(display is null, reason);
+        string data = Path.Combine(Path.GetTempPath(), $"cellbreak-close-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        try
+        {
+            // Storing the level to play is a write, so the store has a log to fold back.
+            GameProcess.Result run = GameProcess.Run(["--level", "1", "--keep-progress", "--frames", "20", "--quality", "0"], new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display!.Name,
+                ["WAYLAND_DISPLAY"] = null,
+                ["CELLBREAK_DATA_DIR"] = data,
+            });
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+            string database = Path.Combine(data, PreferencesStore.FileName);
+            Assert.False(File.Exists(database + "-wal"), "the write-ahead log was left behind");
+            using PreferencesStore reopened = PreferencesStore.Open(data);
+            Assert.Equal(1, reopened.GetInt("currentLevel", -1));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [SkippableTheory]
     [InlineData(null, "no display")]
     [InlineData(":65001", "cannot open the display ':65001'")]
@@ -70,9 +100,21 @@ public sealed partial class WindowSmokeTests
         Assert.Contains(expected, lines[0]);
     }
 
+    [SkippableFact]
+    public void On_a_display_without_OpenGL_the_game_says_so_in_one_line_and_exits_with_1()
+    {
+        using VirtualDisplay? display = VirtualDisplay.TryStart(1280, 720, out string reason, "-extension", "GLX");
+        Skip.If(display is null, reason);
+
+        GameProcess.Result run = GameProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = display!.Name, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"cellbreak: the display '{display.Name}' has no OpenGL (its X server offers no GLX); run it in a desktop session or under xvfb-run", run.Error.Trim());
+    }
+
     [Theory]
-    [InlineData(new[] { "--bogus" }, 2, "unknown option '--bogus'")]
-    [InlineData(new[] { "--help" }, 0, "--screenshot FILE")]
+    [InlineData(new[] { "--bogus" }, 2, "'--bogus'")]
+    [InlineData(new[] { "--help" }, 0, "--screenshot <FILE>")]
     [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, Showcase, RenderStress")]
     public void The_executable_answers_its_command_line_before_opening_a_window(string[] args, int code, string expected)
     {

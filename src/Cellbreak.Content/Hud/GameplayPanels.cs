@@ -27,6 +27,8 @@ internal static class GameplayPanels
     {
         UiRect root = UiFactory.Element(canvas, "Level complete");
         panelObject = root.SceneObject;
+        // A won level is a break in play: a ready interstitial shows over the panel as it opens.
+        root.SceneObject.AddComponent<Adscaller_Quarnet>();
         UiFactory.Blocker(root, "Dim", new Color(0.02f, 0.03f, 0.06f, 0.6f));
         Image panel = HudBuilder.CentredPanel(root, "Panel", new Vector2(860, 720));
         HudBuilder.Label(panel, "Title", "Level complete", 68, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(800, 90), color: HudBuilder.Theme.Accent, bold: true);
@@ -67,12 +69,16 @@ internal static class GameplayPanels
         UiRect root = UiFactory.Element(canvas, "Level failed");
         panelObject = root.SceneObject;
         UiFactory.Blocker(root, "Dim", new Color(0.05f, 0.0f, 0.0f, 0.5f));
-        Image panel = HudBuilder.CentredPanel(root, "Panel", new Vector2(860, 560));
+        Image panel = HudBuilder.CentredPanel(root, "Panel", new Vector2(860, 660));
         HudBuilder.Label(panel, "Title", "Level failed", 68, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(800, 90), color: new Color(1.0f, 0.4f, 0.3f), bold: true);
         HudBuilder.Label(panel, "Hint", "The guards got you. Find another way past them.", 32, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(780, 60), color: HudBuilder.Theme.Muted);
         HudBuilder.Label(panel, "Reward caption", "Coins waiting at the end of the level", 34, new Vector2(0, 0), new Vector2(70, 240), new Vector2(560, 60), TextAnchor.MiddleLeft);
         TextLabel reward = HudBuilder.Label(panel, "Reward", "200", 44, new Vector2(1, 0), new Vector2(-70, 240), new Vector2(200, 60), TextAnchor.MiddleRight, color: HudBuilder.Theme.Accent, bold: true);
         var fail = root.SceneObject.AddComponent(new LevelFail { totalRewardText = reward });
+        // The double-reward button plays the rewarded ad and doubles the figure shown, once a fail.
+        Button twice = HudBuilder.Button(panel, "Double reward", "Double it (watch an ad)", () => RewardedAdsController.Instance?.ShowRewarded(), new Vector2(0.5f, 0), new Vector2(0, 335), new Vector2(560, 86));
+        twice.OnClick.AddListener(fail.DoubleRewardCallBack);
+        twice.OnClick.AddListener(() => twice.Interactable = false);
         Button retry = HudBuilder.Button(panel, "Retry", "Retry", fail.NextLevel, new Vector2(0.5f, 1), new Vector2(200, -80), new Vector2(360, 96));
         HudBuilder.Button(panel, "Main menu", "Main menu", fail.GoToMainMenu, new Vector2(0.5f, 1), new Vector2(-200, -80), new Vector2(360, 96));
         canvas.FirstSelected = retry;

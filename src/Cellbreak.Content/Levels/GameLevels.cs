@@ -1,4 +1,5 @@
 using Cellbreak.Engine;
+using Cellbreak.Game;
 
 namespace Cellbreak.Content.Levels;
 
@@ -27,8 +28,14 @@ public static class GameLevels
     /// <summary>Number of level numbers the scene holds a slot for.</summary>
     public static int Count => Math.Max(StoryLevels, table.Max(l => l.Number) + 1);
 
+    /// <summary>The numbers of the built levels, in ascending order.</summary>
+    public static IEnumerable<int> Built => table.Select(l => l.Number).Order();
+
     /// <summary>The name of level <paramref name="number"/>, or null when it is not built.</summary>
     public static string? Name(int number) => table.FirstOrDefault(l => l.Number == number).Name;
+
+    /// <summary>The level the gameplay scene plays for the stored level number <paramref name="stored"/>, chosen as its registry chooses.</summary>
+    public static int ToPlay(int stored) => SceneObjectsContainer.EntryToPlay(Count, n => Name(n) is not null, stored);
 
     /// <summary>Builds every level group, inactive, indexed by level number (null where none is built).</summary>
     public static SceneObject?[] BuildAll()

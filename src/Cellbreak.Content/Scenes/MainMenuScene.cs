@@ -44,9 +44,13 @@ public static class MainMenuScene
         HudBuilder.Label(canvas, "Subtitle", "One night. One prison. Get out.", 44, new Vector2(0, 0), new Vector2(128, 300), new Vector2(1100, 70), TextAnchor.MiddleLeft, HudBuilder.Theme.Text);
 
         Button play = HudBuilder.Button(canvas, "Play", "Play", () => SceneLoading.LoadScene(GameConstants.GamePlaySceneName), new Vector2(0, 0), new Vector2(130, 450), new Vector2(420, 110));
-        HudBuilder.Button(canvas, "Quit", "Quit", App.Quit, new Vector2(0, 0), new Vector2(130, 650), new Vector2(420, 96));
+        HudBuilder.Button(canvas, "Quit", "Quit", App.Quit, new Vector2(0, 0), new Vector2(130, 770), new Vector2(420, 96));
         canvas.FirstSelected = play;
         canvas.OnBack.AddListener(App.Quit);
+        MoreGamesPage.Build(scene, canvas, new Vector2(130, 650));
+        // Coming back to the menu is a break in play: a ready interstitial shows, and the banner goes.
+        canvas.SceneObject.AddComponent<Adscaller_Quarnet>();
+        AdNet_Quarnet.HideBanner();
 
         Image bar = UiFactory.Panel(canvas, "Coin bar");
         bar.Rect.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(300, 84), new Vector2(1, 0));
@@ -57,7 +61,7 @@ public static class MainMenuScene
         TextLabel coins = HudBuilder.Label(bar, "Coins", "", 42, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 64), TextAnchor.MiddleRight, bold: true);
         canvas.SceneObject.AddComponent(new CashBarUpdaterMainMenu { textComponent = coins });
 
-        int level = ProgressPrefsHandler.CurrentLevel;
+        int level = GameLevels.ToPlay(ProgressPrefsHandler.CurrentLevel);
         string next = GameLevels.Name(level) is { } name ? $"Next: level {level + 1}, {name}" : $"Next: level {level + 1}";
         HudBuilder.Label(canvas, "Next level", next, 34, new Vector2(0, 0), new Vector2(134, 572), new Vector2(700, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted);
         HudBuilder.Label(canvas, "Keys", "Enter to choose, arrows to move, Esc to quit", 28, new Vector2(0, 1), new Vector2(120, -60), new Vector2(1100, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted);

@@ -8,8 +8,10 @@ using Cellbreak.Kit;
 namespace Cellbreak.Content.Scenes;
 
 /// <summary>
-/// The scene the app opens with: it goes straight on to the main menu, or, when the game was
-/// started with <c>--level N</c>, stores level N as the one to play and goes into it directly.
+/// The scene the app opens with: it starts the ad manager, then goes straight on to the main
+/// menu, or, when the game was started with <c>--level N</c>, stores level N as the one to play
+/// and goes into it directly. Such a start plays on a copy of the player's preferences, unless it
+/// was asked to keep them.
 /// On the way it makes what every gameplay scene shares, so that the first level loads about as
 /// fast as a retry.
 /// </summary>
@@ -19,9 +21,31 @@ public static class StartUpScene
     public static void Build(SceneBuild scene)
     {
         Preload();
+        // The ad objects live through every later scene load, which is why they are here: this
+        // scene is loaded once a run. The settings come first, as the manager's start reads them.
+        SceneObject ads = scene.Create("Ad manager");
+        ads.AddComponent(new AdsIds_Quarnet
+        {
+            bannerPosition = (int)BannerPosition.Bottom,
+            bannerSize = (int)BannerSize.Banner,
+            adAppId = "cellbreak-desktop",
+            adNetBanner = "cellbreak-banner",
+            adNetInterstitial = "cellbreak-interstitial",
+            adNetRewarded = "cellbreak-rewarded",
+            adNetNative = "cellbreak-native",
+        });
+        ads.AddComponent<AdNet_Quarnet>();
+        scene.Create("Rewarded ads").AddComponent<RewardedAdsController>();
+        scene.Create("Ad reward").AddComponent<Data_Quarnet>();
+
         SceneObject startUp = scene.Create("Start-up");
         if (LaunchOptions.Current.Level is int level)
         {
+            if (!LaunchOptions.Current.KeepProgress)
+            {
+                // Trying a level out must not move the player's own game on (or back).
+                PreferencesStore.UseShared(PreferencesStore.Shared.CopyInMemory())?.Dispose();
+            }
             startUp.AddComponent(new DirectLevelStart { Level = level });
         }
         else

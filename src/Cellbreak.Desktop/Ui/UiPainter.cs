@@ -35,6 +35,7 @@ public static class UiPainter
         UiSystem ui = runtime.Module<UiSystem>();
         ui.TextMeasurer = measurer;
         ui.SetScreenSize(windowWidth, windowHeight);
+        ui.DisplayScale = Raylib.GetWindowScaleDPI().X;
         ui.Refresh();
 
         EngineRect screen = new(0, 0, windowWidth, windowHeight);
@@ -78,17 +79,18 @@ public static class UiPainter
         }
         if (ui.FocusRect is { } focus)
         {
-            DrawFocusFrame(focus, Math.Max(1f, windowHeight / 1080f));
+            DrawFocusFrame(focus, Math.Max(1f, windowHeight / 1080f), (float)runtime.Clock.UnscaledTime);
         }
         textures.EndFrame();
     }
 
     /// <summary>A bright frame around what keys and the gamepad act on, so menu navigation is always visible.</summary>
-    private static void DrawFocusFrame(EngineRect r, float scale)
+    // Pulses on the game's own clock, so that a replay draws what its run drew.
+    private static void DrawFocusFrame(EngineRect r, float scale, float time)
     {
         float pad = 6 * scale;
         var frame = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6);
+        float pulse = 0.75f + 0.25f * MathF.Sin(time * 6);
         EngineColor accent = UiTheme.Prison.Accent;
         Raylib.DrawRectangleRoundedLinesEx(frame, Roundness(new EngineRect(frame.X, frame.Y, frame.Width, frame.Height), 14 * scale), 8, 4 * scale, ToRaylib(accent with { A = pulse }));
     }

@@ -20,8 +20,9 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Null when the X display named by DISPLAY answers (or cannot be asked); otherwise the one
-    /// line to print. The window library crashes outright when its display is gone, so ask first.
+    /// Null when the X display named by DISPLAY answers and offers OpenGL (or cannot be asked);
+    /// otherwise the one line to print. The window library crashes outright when its display is
+    /// gone or has no GLX, so ask first.
     /// </summary>
     public static unsafe string? ProbeX11Display()
     {
@@ -36,7 +37,8 @@ public static class DisplayCheck
         }
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)
+                || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out IntPtr query))
             {
                 return null;
             }
@@ -45,8 +47,16 @@ public static class DisplayCheck
             {
                 return $"cellbreak: cannot open the display '{display}' (no X server answers there); run it in a desktop session or under xvfb-run";
             }
+            int opcode, firstEvent, firstError;
+            int hasGlx;
+            fixed (byte* glx = "GLX"u8)
+            {
+                hasGlx = ((delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)query)(connection, glx, &opcode, &firstEvent, &firstError);
+            }
             _ = ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return null;
+            return hasGlx == 0
+                ? $"cellbreak: the display '{display}' has no OpenGL (its X server offers no GLX); run it in a desktop session or under xvfb-run"
+                : null;
         }
         finally
         {

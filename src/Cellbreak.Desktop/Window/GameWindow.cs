@@ -33,7 +33,12 @@ internal sealed class GameWindow
     public int Run(string startScene)
     {
         QualityPreset startPreset = QualityPreset.ForLevel(App.QualityLevel);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        ReplayPlayer? replay = runtime.ExistingModule<ReplayPlayer>();
+        // A replay's on-screen controls sit where its window put them, so it plays at the recorded size.
+        bool replaying = replay is { Playing: true };
+        int width = replaying ? replay!.Upcoming.ScreenWidth : StartWidth;
+        int height = replaying ? replay!.Upcoming.ScreenHeight : StartHeight;
+        ConfigFlags flags = replaying ? 0 : ConfigFlags.ResizableWindow;
         if (startPreset.Multisamples > 1)
         {
             // Multisampling is fixed when the window opens, so it follows the quality at start-up.
@@ -41,7 +46,7 @@ internal sealed class GameWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, "Cellbreak");
+        Raylib.InitWindow(width, height, replaying ? "Cellbreak (replay)" : "Cellbreak");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine($"cellbreak: could not open a window (display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}')");
@@ -60,14 +65,15 @@ internal sealed class GameWindow
         {
             audio.Start();
             runtime.Scenes.Load(startScene, showLoadingScreen: true);
-            code = Loop(font, renderer, audio);
+            code = Loop(font, renderer, audio, replaying ? replay : null);
         }
         runtime.Dispose();
+        PreferencesStore.CloseShared();
         Raylib.CloseWindow();
         return code;
     }
 
-    private int Loop(Font font, SceneRenderer renderer, AudioOutput audio)
+    private int Loop(Font font, SceneRenderer renderer, AudioOutput audio, ReplayPlayer? replay)
     {
         var times = new FrameTimes();
         bool timing = false;
@@ -77,20 +83,23 @@ internal sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !runtime.Services.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
-            float delta = options.Frames is null
-                ? Math.Min((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds, LongestDelta)
+            float delta = replay is not null ? replay.Upcoming.Delta
+                : options.Frames is null ? Math.Min((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds, LongestDelta)
                 : ScriptedDelta;
             last = start;
             frame++;
-            bool lastFrame = options.Frames is { } n && frame >= n;
+            bool lastFrame = (options.Frames is { } n && frame >= n) || (replay is not null && replay.FramesPlayed + 1 >= replay.FrameCount);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
             int width = Raylib.GetScreenWidth();
             int height = Raylib.GetScreenHeight();
-            InputReader.Feed(runtime, width, height);
+            if (replay is null)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                InputReader.Feed(runtime, width, height);
+            }
             // A frame that shows the loading screen, or builds and uploads a scene, is start-up work.
             bool loadingFrame = runtime.Scenes.IsLoading;
 
@@ -126,12 +135,32 @@ internal sealed class GameWindow
             timing |= !loadingFrame && !runtime.Scenes.IsLoading;
             if (lastFrame)
             {
-                Console.WriteLine(times.Report());
+                if (replay is not null)
+                {
+                    ReportReplay(replay);
+                }
+                if (options.Frames is not null)
+                {
+                    Console.WriteLine(times.Report());
+                }
                 return 0;
             }
             Pace(start);
         }
         return 0;
+    }
+
+    private static void ReportReplay(ReplayPlayer replay)
+    {
+        Console.WriteLine($"replay: played {replay.FramesPlayed} frames");
+        if (replay.RecordingEndsEarly && !replay.Playing)
+        {
+            Console.WriteLine("replay: the recording ends here; its run stopped without closing it");
+        }
+        if (replay.PartedAtFrame is int parted)
+        {
+            Console.Error.WriteLine($"cellbreak: the replay parted from its recording at frame {parted}; what follows is not what was recorded");
+        }
     }
 
     private static bool SaveScreenshot(string path)

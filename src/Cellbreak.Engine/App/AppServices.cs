@@ -11,11 +11,15 @@ public sealed class AppServices
     internal AppServices(RuntimeOptions options)
     {
         PackageId = options.PackageId;
+        DataFolder = options.DataFolder ?? Engine.DataFolder.Resolve();
         opener = options.LinkOpener ?? new DesktopLinkOpener();
     }
 
     /// <summary>The app's own package identifier.</summary>
     public string PackageId { get; }
+
+    /// <summary>The folder for the game's files: preferences and the promotion cache. It may not exist yet.</summary>
+    public string DataFolder { get; }
 
     /// <summary>True once the game asked to quit; the window closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -89,7 +93,7 @@ public static class App
     public static string PackageId => Services.PackageId;
 
     /// <summary>The data folder (see <see cref="Engine.DataFolder"/>).</summary>
-    public static string DataFolder => Engine.DataFolder.Resolve();
+    public static string DataFolder => Services.DataFolder;
 
     /// <summary>Frames per second the window aims for.</summary>
     public static int TargetFrameRate

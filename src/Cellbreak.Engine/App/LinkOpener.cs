@@ -11,7 +11,9 @@ public interface ILinkOpener
 
 /// <summary>
 /// Hands a link to the desktop's opener program, with the address as a single argument and no
-/// shell in between, so no part of an address can become a command.
+/// shell in between, so no part of an address can become a command. The program writes where the
+/// game writes: a browser it starts may live long after this call, and pipes nobody reads would
+/// fail its writes.
 /// </summary>
 public sealed class DesktopLinkOpener : ILinkOpener
 {
@@ -32,8 +34,6 @@ public sealed class DesktopLinkOpener : ILinkOpener
             start = new ProcessStartInfo("xdg-open") { ArgumentList = { address.AbsoluteUri } };
         }
         start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
         try
         {
             using Process? process = Process.Start(start);

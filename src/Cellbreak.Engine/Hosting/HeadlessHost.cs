@@ -9,8 +9,13 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly PreferencesStore? previousStore;
     private readonly bool echoWas;
+    private readonly string? ownDataFolder;
 
-    /// <summary>Starts an app with a fixed seed and an empty in-memory preferences store (unless one is given).</summary>
+    /// <summary>
+    /// Starts an app with a fixed seed, an empty in-memory preferences store (unless one is given)
+    /// and, unless the options name one, a data folder of its own under the temporary folder that
+    /// goes with the host, so that no test reads or writes the player's files.
+    /// </summary>
     public HeadlessHost(int seed = 1, PreferencesStore? preferences = null, RuntimeOptions? options = null, bool echoLog = false)
     {
         echoWas = Engine.Log.EchoToConsole;
@@ -18,7 +23,15 @@ public sealed class HeadlessHost : IDisposable
         Log = Engine.Log.Capture();
         Preferences = preferences ?? PreferencesStore.InMemory();
         previousStore = PreferencesStore.UseShared(Preferences);
-        Runtime = new Runtime((options ?? new RuntimeOptions()) with { Seed = seed });
+        options ??= new RuntimeOptions();
+        if (options.DataFolder is null)
+        {
+            ownDataFolder = Path.Combine(Path.GetTempPath(), $"cellbreak-headless-{Guid.NewGuid():N}");
+            options = options with { DataFolder = ownDataFolder };
+        }
+        // The ad network draws from its own generator; a host's runs repeat with its seed too.
+        AdNetworkSettings ads = options.AdNetwork.Seed is null ? options.AdNetwork with { Seed = seed } : options.AdNetwork;
+        Runtime = new Runtime(options with { Seed = seed, AdNetwork = ads });
     }
 
     /// <summary>The running app.</summary>
@@ -62,9 +75,9 @@ public sealed class HeadlessHost : IDisposable
         int guard = 0;
         while (Runtime.Clock.Time < end)
         {
-            if (Runtime.Clock.TimeScale <= 0 || ++guard > 10_000_000)
+            if (Runtime.Clock.TimeScale <= 0 || Runtime.Clock.Suspended || ++guard > 10_000_000)
             {
-                throw new InvalidOperationException("Game time does not advance (time scale is zero).");
+                throw new InvalidOperationException("Game time does not advance (time scale is zero, or the clock is suspended).");
             }
             Runtime.Frame(FrameDelta);
         }
@@ -92,5 +105,9 @@ public sealed class HeadlessHost : IDisposable
         PreferencesStore.UseShared(previousStore);
         Log.Dispose();
         Engine.Log.EchoToConsole = echoWas;
+        if (ownDataFolder is not null && Directory.Exists(ownDataFolder))
+        {
+            Directory.Delete(ownDataFolder, recursive: true);
+        }
     }
 }

@@ -169,6 +169,24 @@ public sealed class InputFeed
         tappedTouches.Clear();
     }
 
+    /// <summary>Sets every device to what a replay's frame recorded, so the next snapshot reads exactly that.</summary>
+    internal void Load(ReplayFrame frame)
+    {
+        ReleaseAll();
+        Array.Copy(frame.Keys, Keys, Keys.Length);
+        Array.Copy(frame.MouseButtons, MouseButtons, MouseButtons.Length);
+        Array.Copy(frame.PadButtons, PadButtons, PadButtons.Length);
+        Array.Copy(frame.Axes, Axes, Axes.Length);
+        GamepadConnected = frame.GamepadConnected;
+        MousePosition = frame.MousePosition;
+        MouseMotion = frame.MouseMotion;
+        Wheel = frame.Wheel;
+        foreach ((int id, Vector2 position) in frame.Touches)
+        {
+            Touches[id] = position;
+        }
+    }
+
     /// <summary>After a snapshot: taps have been seen for one frame and now let go; motion and wheel restart.</summary>
     internal void AfterSnapshot()
     {

@@ -168,6 +168,27 @@ public sealed class InputSystem : RuntimeModule
         Feed.AfterSnapshot();
     }
 
+    /// <summary>Writes this frame's devices, as the game read them, into a replay's frame.</summary>
+    internal void CopyTo(ReplayFrame frame)
+    {
+        Array.Copy(keys, frame.Keys, keys.Length);
+        Array.Copy(mouse, frame.MouseButtons, mouse.Length);
+        Array.Copy(pad, frame.PadButtons, pad.Length);
+        Array.Copy(axes, frame.Axes, axes.Length);
+        frame.GamepadConnected = GamepadConnected;
+        frame.MousePosition = MousePosition;
+        frame.MouseMotion = MouseDelta;
+        frame.Wheel = MouseWheel;
+        frame.Touches.Clear();
+        foreach (Touch t in touches)
+        {
+            if (t.Phase != TouchPhase.Ended)
+            {
+                frame.Touches.Add((t.Id, t.Position));
+            }
+        }
+    }
+
     /// <inheritdoc/>
     protected internal override void SceneUnloaded()
     {

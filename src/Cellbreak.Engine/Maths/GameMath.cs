@@ -9,6 +9,15 @@ public static class GameMath
     /// <summary>Radians to degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>
+    /// <paramref name="a"/> + <paramref name="b"/>, held at the end of the int range instead of
+    /// wrapping round: a balance or a count near the top stops there rather than turning negative.
+    /// </summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>, held at the end of the int range instead of wrapping round.</summary>
+    public static int SaturatingMultiply(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
+
     /// <summary>Clamps into 0..1.</summary>
     public static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 

@@ -101,7 +101,7 @@ internal sealed partial class PreferencesFile
         }
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+            DataSource = FileAddress(path) + "?immutable=1",
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
         };
@@ -118,6 +118,13 @@ internal sealed partial class PreferencesFile
             Log.Warning($"Preferences file '{path}' cannot be read either ({e.Message}); starting with empty preferences.");
         }
     }
+
+    /// <summary>
+    /// The address SQLite reads as exactly <paramref name="path"/>: in a <c>file:</c> address it
+    /// decodes %HH and ends the path at ? or #, so each part of the path is escaped whole.
+    /// </summary>
+    private static string FileAddress(string path) =>
+        "file:" + string.Join('/', System.IO.Path.GetFullPath(path).Replace('\\', '/').Split('/').Select(Uri.EscapeDataString));
 
     /// <summary>
     /// Not a database, failing its integrity check, or not holding a table we can read. Locks,

@@ -13,6 +13,9 @@ internal sealed partial class PreferencesFile : IDisposable
 {
     public const string FileName = "preferences.db";
 
+    /// <summary>Suffix of the fresh file a rewrite builds before it takes the old one's place.</summary>
+    private const string RewriteSuffix = ".rewrite";
+
     // Long enough to wait out another copy's commit (well under a millisecond), short enough
     // that a file locked for good costs one noticeable pause rather than a hung game.
     private const int BusyTimeoutMilliseconds = 2000;
@@ -25,6 +28,8 @@ internal sealed partial class PreferencesFile : IDisposable
     private SqliteCommand? upsert;
     private bool failing;
     private bool closed;
+    // SQLite makes the write-ahead log at the connection's first commit and keeps it while the connection is open.
+    private bool committed;
 
     private PreferencesFile(string path) => Path = path;
 
@@ -34,8 +39,8 @@ internal sealed partial class PreferencesFile : IDisposable
     /// <summary>
     /// Writes one value and commits before returning. Keys whose earlier writes failed go along in
     /// the same transaction, so a disk that fills up and frees again loses nothing that is still in
-    /// memory. A file removed while the game runs is written again from memory. Failures are logged
-    /// once per run of failures and never thrown.
+    /// memory. A file removed, emptied or robbed of its write-ahead log while the game runs is
+    /// written again from memory. Failures are logged once per run of failures and never thrown.
     /// </summary>
     public void Save(string key, StoredValue value, IReadOnlyDictionary<string, StoredValue> all)
     {
@@ -47,20 +52,22 @@ internal sealed partial class PreferencesFile : IDisposable
         try
         {
             // On Linux a removed file stays writable through the open handle, so the writes would
-            // seem to succeed and vanish with the process; the check costs a stat next to an fsync.
-            if (connection is null || !File.Exists(Path))
+            // seem to succeed and vanish with the process; the check costs two stats next to an fsync.
+            if ((connection is null ? "cannot be reached" : Tampering()) is { } what)
             {
-                Recreate(all);
+                Rewrite(all, what);
             }
             else if (unsaved.Count > 0)
             {
                 unsaved.Add(key);
                 SaveMany(unsaved, all);
+                committed = true;
             }
             else
             {
                 Bind(key, value);
                 upsert!.ExecuteNonQuery();
+                committed = true;
             }
             unsaved.Clear();
             if (failing)
@@ -144,6 +151,7 @@ internal sealed partial class PreferencesFile : IDisposable
             Execute(c, "PRAGMA synchronous = FULL");
             connection = c;
             upsert = command;
+            committed = false;
         }
         catch
         {
@@ -161,23 +169,53 @@ internal sealed partial class PreferencesFile : IDisposable
         connection = null;
     }
 
-    private void Recreate(IReadOnlyDictionary<string, StoredValue> all)
+    /// <summary>
+    /// What was done to the file behind the open connection, or null while it is as the connection
+    /// left it. A removed log takes the commits not yet folded into the file with it, and later
+    /// commits go into the removed log; an emptied file makes every write fail.
+    /// </summary>
+    private string? Tampering()
+    {
+        var database = new FileInfo(Path);
+        return !database.Exists ? "is gone"
+            : database.Length == 0 ? "was emptied"
+            : committed && !File.Exists(Path + "-wal") ? "lost its write-ahead log"
+            : null;
+    }
+
+    /// <summary>
+    /// Writes every value into a fresh file beside the old one and puts it in the old one's place,
+    /// so that at every moment the folder holds either the old file or the whole new one.
+    /// </summary>
+    private void Rewrite(IReadOnlyDictionary<string, StoredValue> all, string what)
     {
         if (!failing)
         {
-            Log.Warning($"Preferences file '{Path}' is gone; writing it again from memory.");
+            Log.Warning($"Preferences file '{Path}' {what}; writing it again from memory.");
         }
         Disconnect();
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        // A write-ahead log left without its database belongs to the removed file; a new file
-        // would replay its pages.
-        if (!File.Exists(Path))
+        var fresh = new PreferencesFile(Path + RewriteSuffix);
+        DeleteWithCompanions(fresh.Path);
+        using (fresh)
         {
-            File.Delete(Path + "-wal");
-            File.Delete(Path + "-shm");
+            fresh.Connect(into: null);
+            fresh.SaveMany(all.Keys, all);
         }
+        // Closing folded the new file's log into it. The old log and index belong to the file
+        // being replaced: left in place, they would be replayed into the new one.
+        File.Delete(Path + "-wal");
+        File.Delete(Path + "-shm");
+        File.Move(fresh.Path, Path, overwrite: true);
         Connect(into: null);
-        SaveMany(all.Keys, all);
+    }
+
+    private static void DeleteWithCompanions(string path)
+    {
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+        {
+            File.Delete(path + suffix);
+        }
     }
 
     private void SaveMany(IEnumerable<string> keys, IReadOnlyDictionary<string, StoredValue> all)

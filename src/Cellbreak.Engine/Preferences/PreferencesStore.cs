@@ -39,8 +39,23 @@ public sealed class PreferencesStore : IDisposable
         return old;
     }
 
+    /// <summary>
+    /// Closes the app's store, if it was opened, as the app ends: SQLite folds the write-ahead log
+    /// back into the file, which is then whole on its own.
+    /// </summary>
+    public static void CloseShared() => UseShared(null)?.Dispose();
+
     /// <summary>A store that lives only in memory.</summary>
     public static PreferencesStore InMemory() => new(null, []);
+
+    /// <summary>A store in memory that starts with this store's values; nothing written to it reaches this store or its file.</summary>
+    public PreferencesStore CopyInMemory() => new(null, new Dictionary<string, StoredValue>(values));
+
+    /// <summary>The values held now, for a replay to start from.</summary>
+    internal IReadOnlyDictionary<string, StoredValue> Values => values;
+
+    /// <summary>A store in memory that starts with <paramref name="start"/>.</summary>
+    internal static PreferencesStore InMemory(IReadOnlyDictionary<string, StoredValue> start) => new(null, new Dictionary<string, StoredValue>(start));
 
     /// <summary>
     /// Opens the store kept in <paramref name="folder"/> (created when missing), in the file

@@ -11,6 +11,12 @@ public sealed record RuntimeOptions
 
     /// <summary>What opens links; null uses the desktop's opener.</summary>
     public ILinkOpener? LinkOpener { get; init; }
+
+    /// <summary>The folder for the game's files; null resolves it from the environment (see <see cref="Engine.DataFolder"/>).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>How the simulated ad network answers.</summary>
+    public AdNetworkSettings AdNetwork { get; init; } = AdNetworkSettings.Play;
 }
 
 /// <summary>
@@ -50,6 +56,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneLoader(this);
         Services = new AppServices(options);
+        AdNetworkSettings = options.AdNetwork;
         current = this;
     }
 
@@ -72,6 +79,7 @@ public sealed partial class Runtime : IDisposable
     public AppServices Services { get; }
 
     internal Random RandomSource { get; set; }
+    internal AdNetworkSettings AdNetworkSettings { get; }
     internal RoutineRunner Routines { get; }
 
     /// <summary>Number of timed routines and scheduled calls running.</summary>

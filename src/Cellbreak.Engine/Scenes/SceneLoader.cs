@@ -33,6 +33,15 @@ public sealed class SceneLoader
     /// <summary>Progress of the current load, 0 to 1.</summary>
     public float Progress { get; private set; }
 
+    /// <summary>Building steps taken at the end of the last frame (a replay records them).</summary>
+    public int StepsLastFrame { get; private set; }
+
+    /// <summary>
+    /// When set, the next frame's load takes exactly this many building steps, whatever the clock
+    /// says: slices are timed, so a replay gives each frame the steps its recording took.
+    /// </summary>
+    internal int? StepQuota { get; set; }
+
     /// <summary>The registered scene names.</summary>
     public IEnumerable<string> Names => builders.Keys;
 
@@ -71,10 +80,16 @@ public sealed class SceneLoader
         }
     }
 
-    internal void Advance() => Advance(SliceMilliseconds);
-
-    private void Advance(double budgetMilliseconds)
+    internal void Advance()
     {
+        int? quota = StepQuota;
+        StepQuota = null;
+        Advance(SliceMilliseconds, quota);
+    }
+
+    private void Advance(double budgetMilliseconds, int? quota = null)
+    {
+        StepsLastFrame = 0;
         if (requested is not null)
         {
             Begin(requested);
@@ -84,8 +99,9 @@ public sealed class SceneLoader
             return;
         }
         long startTicks = Stopwatch.GetTimestamp();
-        while (true)
+        while (quota is null || StepsLastFrame < quota)
         {
+            StepsLastFrame++;
             bool more;
             try
             {
@@ -103,7 +119,7 @@ public sealed class SceneLoader
                 return;
             }
             Progress = Math.Clamp(steps.Current, Progress, 1f);
-            if (Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds >= budgetMilliseconds)
+            if (quota is null && Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds >= budgetMilliseconds)
             {
                 return;
             }

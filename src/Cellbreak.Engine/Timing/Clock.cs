@@ -46,6 +46,12 @@ public sealed class Clock
         }
     }
 
+    /// <summary>
+    /// True while game time stands still whatever the time scale, as while a full-screen ad is in
+    /// front: the game's own scale (the pause menu's, a dialogue's) is left as the game set it.
+    /// </summary>
+    public bool Suspended { get; internal set; }
+
     internal double FixedAccumulator { get; set; }
 
     internal float BeginFrame(float unscaledDelta)
@@ -54,7 +60,7 @@ public sealed class Clock
         FrameCount++;
         UnscaledDelta = delta;
         UnscaledTime += delta;
-        Delta = delta * timeScale;
+        Delta = Suspended ? 0 : delta * timeScale;
         Time += Delta;
         return Delta;
     }

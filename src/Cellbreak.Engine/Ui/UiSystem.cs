@@ -41,11 +41,26 @@ public sealed partial class UiSystem : RuntimeModule
     /// <summary>Every graphic to draw, back to front, from the last refresh.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => items;
 
-    /// <summary>Sets the window size the canvases lay out for.</summary>
+    /// <summary>
+    /// The part of the screen, in pixels, that nothing of the device covers (a phone's notch); on
+    /// the desktop the whole window. Set with the screen size; a platform that knows better sets it after.
+    /// </summary>
+    public Rect SafeArea { get; set; } = new(0, 0, 1280, 720);
+
+    /// <summary>Screen pixels per density-independent pixel (1 on an ordinary monitor, 2 on a doubled one).</summary>
+    public float DisplayScale
+    {
+        get => displayScale;
+        set => displayScale = float.IsFinite(value) && value > 0 ? value : 1;
+    }
+    private float displayScale = 1;
+
+    /// <summary>Sets the window size the canvases lay out for; the safe area becomes the whole window.</summary>
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
+        SafeArea = new Rect(0, 0, ScreenWidth, ScreenHeight);
     }
 
     /// <summary>

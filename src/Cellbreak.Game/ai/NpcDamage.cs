@@ -206,7 +206,7 @@ public sealed partial class NpcDamage : Behaviour
         }
         if (GameStateHandler.Instance is { } state)
         {
-            state.enemiesKilled += 1;
+            state.enemiesKilled = GameMath.SaturatingAdd(state.enemiesKilled, 1);
         }
     }
 

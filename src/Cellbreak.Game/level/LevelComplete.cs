@@ -101,7 +101,7 @@ public sealed class LevelComplete : Behaviour
         }
 
         int kills = GameStateHandler.Instance?.enemiesKilled ?? 0;
-        int killReward = kills * enemyKillReward;
+        int killReward = GameMath.SaturatingMultiply(kills, enemyKillReward);
         int i = 0;
         if (killReward <= 0)
         {
@@ -113,7 +113,7 @@ public sealed class LevelComplete : Behaviour
             while (true)
             {
                 yield return Wait.Seconds(0.02f);
-                i += CountStep(killReward);
+                i = GameMath.SaturatingAdd(i, CountStep(killReward));
                 if (i < killReward)
                 {
                     Show(enemyKillRewardText, i);
@@ -130,11 +130,11 @@ public sealed class LevelComplete : Behaviour
         {
             Show(levelCompleteRewardText, i);
             yield return Wait.Seconds(0.02f);
-            i += CountStep(LevelReward);
+            i = GameMath.SaturatingAdd(i, CountStep(LevelReward));
         }
         Show(levelCompleteRewardText, LevelReward);
 
-        int total = killReward + LevelReward;
+        int total = GameMath.SaturatingAdd(killReward, LevelReward);
         i = 0;
         if (total > 0)
         {
@@ -142,7 +142,7 @@ public sealed class LevelComplete : Behaviour
             while (true)
             {
                 yield return Wait.Seconds(0.02f);
-                i += CountStep(total);
+                i = GameMath.SaturatingAdd(i, CountStep(total));
                 if (i >= total)
                 {
                     break;
@@ -153,7 +153,7 @@ public sealed class LevelComplete : Behaviour
 
         Show(totalRewardText, total);
         SetButtons(true);
-        ProgressPrefsHandler.Coins = ProgressPrefsHandler.Coins + total;
+        ProgressPrefsHandler.Coins = GameMath.SaturatingAdd(ProgressPrefsHandler.Coins, total);
         if (audioSource.Exists())
         {
             audioSource.Loop = false;

@@ -112,11 +112,11 @@ public sealed class LevelController : Behaviour
         yield return Wait.Seconds(waitTime);
         // Panel, unlock and advance in one go: the store has moved on before any panel button can be pressed.
         UIObjectContainer.Instance?.levelWinPannel?.SetActive(true);
-        if (ProgressPrefsHandler.CurrentLevel + 1 == ProgressPrefsHandler.UnlockedLevel)
+        if (GameMath.SaturatingAdd(ProgressPrefsHandler.CurrentLevel, 1) == ProgressPrefsHandler.UnlockedLevel)
         {
-            ProgressPrefsHandler.UnlockedLevel = ProgressPrefsHandler.UnlockedLevel + 1;
+            ProgressPrefsHandler.UnlockedLevel = GameMath.SaturatingAdd(ProgressPrefsHandler.UnlockedLevel, 1);
         }
-        ProgressPrefsHandler.CurrentLevel = ProgressPrefsHandler.CurrentLevel + 1;
+        ProgressPrefsHandler.CurrentLevel = GameMath.SaturatingAdd(ProgressPrefsHandler.CurrentLevel, 1);
     }
 
     private IEnumerator<Wait> PostLevelFail()

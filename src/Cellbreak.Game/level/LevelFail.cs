@@ -30,7 +30,7 @@ public sealed class LevelFail : Behaviour
 
     /// <summary>
     /// Doubles the figure shown in <see cref="totalRewardText"/>; the coins are not touched. A
-    /// label that holds no whole number, or whose double would not fit, is left as it is.
+    /// double past the int range stops at its end; a label that holds no whole number is left as it is.
     /// </summary>
     public void DoubleRewardCallBack()
     {
@@ -44,12 +44,6 @@ public sealed class LevelFail : Behaviour
             Log.Warning($"The reward label shows '{shown}', not a whole number; left as it is.");
             return;
         }
-        long doubled = 2L * value;
-        if (doubled is > int.MaxValue or < int.MinValue)
-        {
-            Log.Warning($"Doubling the reward {value} would not fit; left as it is.");
-            return;
-        }
-        totalRewardText.Text = ((int)doubled).ToString(CultureInfo.InvariantCulture);
+        totalRewardText.Text = GameMath.SaturatingMultiply(value, 2).ToString(CultureInfo.InvariantCulture);
     }
 }

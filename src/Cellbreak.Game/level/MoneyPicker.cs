@@ -25,7 +25,7 @@ public sealed class MoneyPicker : Behaviour
             return;
         }
         pickedUp = true;
-        ProgressPrefsHandler.Coins = ProgressPrefsHandler.Coins + coinsValue;
+        ProgressPrefsHandler.Coins = GameMath.SaturatingAdd(ProgressPrefsHandler.Coins, coinsValue);
         SceneObject sound = SceneObject.Create("CashPickUpAS");
         AudioSource source = sound.AddComponent<AudioSource>();
         source.Clip = audioClip;

@@ -71,6 +71,9 @@ public sealed partial class SceneObjectsContainer : Behaviour
     /// <summary>The level number whose group was switched on at creation, or -1 when none was.</summary>
     public int ActiveLevel { get; private set; } = -1;
 
+    /// <summary>The character index whose model was switched on at creation, or -1 when none was.</summary>
+    public int ActiveCharacter { get; private set; } = -1;
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {
@@ -78,47 +81,59 @@ public sealed partial class SceneObjectsContainer : Behaviour
         SceneSingleton.Register(ref instance, this);
         if (inTesting)
         {
-            int model = ResolveIndex(players, characterNo, "character");
-            players.ElementAtOrDefault(model)?.SetActive(true);
+            ActiveCharacter = ResolveIndex(players, characterNo, "character");
+            players.ElementAtOrDefault(ActiveCharacter)?.SetActive(true);
             return;
         }
         ActiveLevel = ResolveIndex(levels, ProgressPrefsHandler.CurrentLevel, "level");
         levels.ElementAtOrDefault(ActiveLevel)?.SetActive(true);
-        int character = ResolveIndex(players, ProgressPrefsHandler.CurrentSelectedCharacter, "character");
-        player = players.ElementAtOrDefault(character);
+        ActiveCharacter = ResolveIndex(players, ProgressPrefsHandler.CurrentSelectedCharacter, "character");
+        player = players.ElementAtOrDefault(ActiveCharacter);
         player?.SetActive(true);
     }
 
     /// <summary>
-    /// The entry to switch on for a stored number. A number the scene has no entry for (past the
-    /// last level once the last one is won, a level not built yet, a character list that got
-    /// shorter) plays the nearest entry below it, else the first one there is; each such change
-    /// is logged. -1 when the list is empty.
+    /// The entry to switch on for a stored number: the number itself when the scene has that
+    /// entry; otherwise (past the last level once the last one is won, a level not built yet, a
+    /// character list that got shorter) the nearest entry below it, else the first one there is.
+    /// -1 when there is none. The main menu names the level Play starts with this too.
     /// </summary>
-    internal static int ResolveIndex(SceneObject?[] entries, int stored, string what)
+    /// <param name="count">How many numbers the scene holds a slot for.</param>
+    /// <param name="isBuilt">Whether the slot of a number holds an entry.</param>
+    /// <param name="stored">The stored number.</param>
+    public static int EntryToPlay(int count, Func<int, bool> isBuilt, int stored)
     {
-        if (stored >= 0 && stored < entries.Length && entries[stored] is not null)
+        if (stored >= 0 && stored < count && isBuilt(stored))
         {
             return stored;
         }
-        int chosen = -1;
-        for (int i = Math.Min(stored, entries.Length - 1); i >= 0 && chosen < 0; i--)
+        for (int i = Math.Min(stored, count - 1); i >= 0; i--)
         {
-            if (entries[i] is not null)
+            if (isBuilt(i))
             {
-                chosen = i;
+                return i;
             }
         }
-        for (int i = 0; i < entries.Length && chosen < 0; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (entries[i] is not null)
+            if (isBuilt(i))
             {
-                chosen = i;
+                return i;
             }
         }
-        Log.Warning(chosen < 0
-            ? $"The scene holds no {what}; stored {what} {stored} left off."
-            : $"The scene has no {what} {stored}; using {what} {chosen}.");
+        return -1;
+    }
+
+    /// <summary>The entry of <paramref name="entries"/> to switch on for a stored number; a change of number is logged.</summary>
+    internal static int ResolveIndex(SceneObject?[] entries, int stored, string what)
+    {
+        int chosen = EntryToPlay(entries.Length, i => entries[i] is not null, stored);
+        if (chosen != stored || chosen < 0)
+        {
+            Log.Warning(chosen < 0
+                ? $"The scene holds no {what}; stored {what} {stored} left off."
+                : $"The scene has no {what} {stored}; using {what} {chosen}.");
+        }
         return chosen;
     }
 }

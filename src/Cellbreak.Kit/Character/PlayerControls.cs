@@ -56,11 +56,8 @@ public sealed class PlayerControls : Behaviour
         Vector2 stick = acceptInput ? TouchControls.MoveStick.Value : Vector2.Zero;
         if (isRunningButtonPressed)
         {
+            // Left as it is, longer than 1 when sideways too; the locomotion caps the speed it gives.
             stick = new Vector2(stick.X, 1);
-        }
-        if (stick.LengthSquared() > 1)
-        {
-            stick = Vector2.Normalize(stick);
         }
         MoveInput = stick;
         locomotion.MoveInput = stick;

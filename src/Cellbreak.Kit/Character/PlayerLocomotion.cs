@@ -81,7 +81,7 @@ public sealed partial class PlayerLocomotion : Behaviour, ICharacterPosture
     /// <summary>Raised on start, after the kit's own start: hand the character its starting equipment here.</summary>
     public SceneEvent OnStarted { get; } = new();
 
-    /// <summary>The stick this frame: x to the right, y forward, length up to 1 (the input component writes it).</summary>
+    /// <summary>The stick this frame: x to the right, y forward (the input component writes it); moving takes it at a length of at most 1.</summary>
     public Vector2 MoveInput { get; set; }
 
     /// <summary>True while the sprint input is held, so a request to stop does not end the sprint yet.</summary>

@@ -7,9 +7,13 @@ namespace Cellbreak.Content.Tests.Gameplay;
 /// <summary>A headless app with every scene of the game registered and helpers to play through them.</summary>
 internal sealed class GameScenes : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
 
-    public GameScenes() => CellbreakScenes.Register(Host.Runtime);
+    public GameScenes(PreferencesStore? preferences = null, RuntimeOptions? options = null)
+    {
+        Host = new HeadlessHost(preferences: preferences, options: options);
+        CellbreakScenes.Register(Host.Runtime);
+    }
 
     public string SceneName => Host.Runtime.Scene.Name;
 

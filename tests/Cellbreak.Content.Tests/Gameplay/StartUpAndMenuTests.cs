@@ -6,41 +6,65 @@ namespace Cellbreak.Content.Tests.Gameplay;
 
 public sealed class StartUpAndMenuTests
 {
-    [Fact]
-    public void The_app_opens_on_the_main_menu_and_play_goes_into_the_stored_level()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]    // a level not built: the nearest built one below it
+    [InlineData(99)]   // past every level
+    [InlineData(-3)]
+    public void The_app_opens_on_the_main_menu_whose_next_line_names_the_level_that_play_then_starts(int stored)
     {
         using var game = new GameScenes();
-        ProgressPrefsHandler.CurrentLevel = 1;
+        ProgressPrefsHandler.CurrentLevel = stored;
         game.Load(CellbreakScenes.StartUp);
         game.FinishLoading();
         Assert.Equal(GameConstants.MainMenuSceneName, game.SceneName);
         Assert.Contains(game.Host.Scene.FindAll<TextLabel>(), l => l.Text == "1000");
+        string next = game.Host.Scene.FindObject("Next level")!.GetComponent<TextLabel>()!.Text;
 
         game.Host.Scene.FindObject("Play")!.GetComponent<Button>()!.Click();
         game.FinishLoading();
         Assert.Equal(GameConstants.GamePlaySceneName, game.SceneName);
-        Assert.Equal(1, game.Registry.ActiveLevel);
+        int played = game.Registry.ActiveLevel;
+        Assert.Equal($"Next: level {played + 1}, {Levels.GameLevels.Name(played)}", next);
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Starting_with_a_level_number_goes_straight_into_that_level(int level)
+    [InlineData(0, false, 3)]
+    [InlineData(1, false, 3)]
+    [InlineData(1, true, 1)]
+    public void Starting_with_a_level_number_goes_straight_into_it_and_stores_it_only_when_asked(int level, bool keep, int storedAfter)
     {
-        using var game = new GameScenes();
-        LaunchOptions.Current = new LaunchOptions { Level = level };
+        string folder = Path.Combine(Path.GetTempPath(), "cellbreak-direct-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            game.Load(CellbreakScenes.StartUp);
-            game.FinishLoading();
+            using (PreferencesStore player = PreferencesStore.Open(folder))
+            {
+                player.SetInt(ProgressPrefsHandler.currentLevelString, 3);
+            }
+            using (PreferencesStore store = PreferencesStore.Open(folder))
+            using (var game = new GameScenes(store))
+            {
+                LaunchOptions.Current = new LaunchOptions { Level = level, KeepProgress = keep };
+                try
+                {
+                    game.Load(CellbreakScenes.StartUp);
+                    game.FinishLoading();
+                }
+                finally
+                {
+                    LaunchOptions.Current = new LaunchOptions();
+                }
+
+                Assert.Equal(GameConstants.GamePlaySceneName, game.SceneName);
+                Assert.Equal((level, level), (game.Registry.ActiveLevel, ProgressPrefsHandler.CurrentLevel));
+            }
+            using PreferencesStore reopened = PreferencesStore.Open(folder);
+            Assert.Equal(storedAfter, reopened.GetInt(ProgressPrefsHandler.currentLevelString, -1));
         }
         finally
         {
-            LaunchOptions.Current = new LaunchOptions();
+            Directory.Delete(folder, recursive: true);
         }
-
-        Assert.Equal(GameConstants.GamePlaySceneName, game.SceneName);
-        Assert.Equal((level, level), (game.Registry.ActiveLevel, ProgressPrefsHandler.CurrentLevel));
     }
 
     [Fact]

@@ -33,6 +33,41 @@ public class AppServicesTests
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_desktop_opener_leaves_the_opened_program_s_output_alone()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the desktop opener is xdg-open on Linux");
+        string folder = Path.Combine(Path.GetTempPath(), "cellbreak-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string marker = Path.Combine(folder, "outcome");
+        string? path = Environment.GetEnvironmentVariable("PATH");
+        try
+        {
+            // A stand-in opener that, like a browser, writes a little after it was started.
+            string opener = Path.Combine(folder, "xdg-open");
+            File.WriteAllText(opener, $"#!/bin/sh\nsleep 0.3\nif echo \"opener: $1\" && echo \"opener: $1\" >&2; then echo written > '{marker}'; else echo failed > '{marker}'; fi\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Environment.SetEnvironmentVariable("PATH", folder + Path.PathSeparator + path);
+
+            Assert.True(new DesktopLinkOpener().Open(new Uri("https://example.com/store?id=com.cellbreak.escape")));
+
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(marker) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(20);
+            }
+            Thread.Sleep(50);
+            Assert.True(File.Exists(marker), "the opener died writing its output");
+            Assert.Equal("written", File.ReadAllText(marker).Trim());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(-3, 0)]
     [InlineData(1, 1)]

@@ -39,6 +39,8 @@ public class PreferencesRecoveryTests
         { "a torn header", f => { WriteSomePreferences(f); Overwrite(f.DatabasePath, 0, 100, 0); } },
         { "a clobbered table page", f => { WriteSomePreferences(f); Overwrite(f.DatabasePath, 4096, 4096, 0x55); } },
         { "another program's table", f => RunSql(f.DatabasePath, "CREATE TABLE preferences (name TEXT, amount INTEGER); INSERT INTO preferences VALUES ('Coins', 5)") },
+        // Every row still reads; only the integrity check finds the header's count of free pages wrong.
+        { "a wrong count of free pages", f => { WriteSomePreferences(f); RunSql(f.DatabasePath, "DELETE FROM preferences WHERE key > 'k2'"); Overwrite(f.DatabasePath, 36, 4, 0x7f); } },
     };
 
     [Theory]
@@ -112,23 +114,29 @@ public class PreferencesRecoveryTests
         Assert.Empty(folder.DamagedFiles());
     }
 
-    [UnixFact]
+    [UnixTheory]
+    [InlineData("")]
+    [InlineData("a%41b")]
+    [InlineData("a#b")]
+    [InlineData("a?b")]
     [UnsupportedOSPlatform("windows")]
-    public void A_read_only_folder_gives_an_error_and_a_store_in_memory_that_still_shows_the_saved_values()
+    public void A_read_only_folder_gives_an_error_and_a_store_in_memory_that_still_shows_the_saved_values(string folderName)
     {
         using var folder = new TempFolder();
-        using (PreferencesStore store = PreferencesStore.Open(folder.Path))
+        string place = folder.Combine(folderName);
+        string database = Path.Combine(place, PreferencesStore.FileName);
+        using (PreferencesStore store = PreferencesStore.Open(place))
         {
             store.SetInt("Coins", 5);
         }
-        File.SetUnixFileMode(folder.DatabasePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(database, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         const UnixFileMode readAndList = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
             | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
-        File.SetUnixFileMode(folder.Path, readAndList);
+        File.SetUnixFileMode(place, readAndList);
 
         // Root writes through any permission, so the store runs in a child process as nobody.
         int? user = Environment.IsPrivilegedProcess ? 65534 : null;
-        using Process probe = Process.Start(PreferencesTool.StartInfo(["probe", folder.Path, "Coins"], user))!;
+        using Process probe = Process.Start(PreferencesTool.StartInfo(["probe", place, "Coins"], user))!;
         string output = probe.StandardOutput.ReadToEnd();
         string errors = probe.StandardError.ReadToEnd();
         Assert.True(probe.WaitForExit(30_000));
@@ -136,63 +144,72 @@ public class PreferencesRecoveryTests
         Assert.Equal(0, probe.ExitCode);
         Assert.Equal(["read 5", "after 7", "file memory"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("cannot be opened for writing", errors);
-        File.SetUnixFileMode(folder.Path, readAndList | UnixFileMode.UserWrite);
-        File.SetUnixFileMode(folder.DatabasePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
+        File.SetUnixFileMode(place, readAndList | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(database, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        using PreferencesStore reopened = PreferencesStore.Open(place);
         Assert.Equal(5, reopened.GetInt("Coins", -1));
-        Assert.Empty(folder.DamagedFiles());
+        Assert.Empty(Directory.GetFiles(place, PreferencesStore.FileName + ".damaged-*"));
     }
 
-    public static TheoryData<string, Action<TempFolder>> Removals => new()
+    public static TheoryData<string, Action<TempFolder>> Tampering => new()
     {
-        { "the file", f => File.Delete(f.DatabasePath) },
-        { "the file and its log", f => { File.Delete(f.DatabasePath); File.Delete(f.DatabasePath + "-wal"); File.Delete(f.DatabasePath + "-shm"); } },
-        { "the whole folder", f => Directory.Delete(f.Path, recursive: true) },
+        { "the file removed", f => File.Delete(f.DatabasePath) },
+        { "the file and its log removed", f => { File.Delete(f.DatabasePath); File.Delete(f.DatabasePath + "-wal"); File.Delete(f.DatabasePath + "-shm"); } },
+        { "the whole folder removed", f => Directory.Delete(f.Path, recursive: true) },
+        { "the log removed", f => File.Delete(f.DatabasePath + "-wal") },
+        { "the file emptied", f => { using var file = new FileStream(f.DatabasePath, FileMode.Open, FileAccess.Write); file.SetLength(0); } },
     };
 
     [Theory]
-    [MemberData(nameof(Removals))]
-    public void A_file_removed_while_the_game_runs_is_written_again_from_memory_at_the_next_write(string what, Action<TempFolder> remove)
+    [MemberData(nameof(Tampering))]
+    public void A_file_tampered_with_while_the_game_runs_is_written_again_from_memory_at_the_next_write(string what, Action<TempFolder> tamper)
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
-        using (PreferencesStore store = PreferencesStore.Open(folder.Path))
-        {
-            store.SetInt("Coins", 1);
-            store.SetString("name", "Vik");
-            remove(folder);
-            store.SetInt("currentLevel", 4);
-        }
+        using PreferencesStore store = PreferencesStore.Open(folder.Path);
+        store.SetInt("Coins", 1);
+        store.SetString("name", "Vik");
+        tamper(folder);
 
+        store.SetInt("currentLevel", 4);
+        store.SetInt("unlockLevel", 5);
+
+        // Opened beside the running store, as after a crash: what the folder holds now is all there is.
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((1, "Vik", 4), (reopened.GetInt("Coins", -1), reopened.GetString("name", "?"), reopened.GetInt("currentLevel", -1)));
+        Assert.Equal((1, "Vik", 4, 5), (reopened.GetInt("Coins", -1), reopened.GetString("name", "?"), reopened.GetInt("currentLevel", -1), reopened.GetInt("unlockLevel", -1)));
         Assert.True(log.Messages(LogLevel.Warning).Count == 1, what);
         Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal([folder.DatabasePath], Directory.GetFiles(folder.Path, PreferencesStore.FileName + "*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
     }
 
     [Fact]
-    public void Writes_that_fail_are_logged_once_kept_in_memory_and_saved_with_the_next_write_that_succeeds()
+    public void Writes_that_fail_are_logged_once_a_run_kept_in_memory_and_saved_with_the_next_write_that_succeeds()
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
         using (PreferencesStore store = PreferencesStore.Open(folder.Path))
         {
             store.SetInt("a", 1);
-            File.Delete(folder.DatabasePath);
-            Directory.CreateDirectory(folder.DatabasePath);
+            // Twice: a run of failures after the store recovered is reported again.
+            for (int run = 1; run <= 2; run++)
+            {
+                File.Delete(folder.DatabasePath);
+                Directory.CreateDirectory(folder.DatabasePath);
 
-            store.SetInt("b", 2);
-            store.SetInt("c", 3);
-            Assert.Equal((1, 2, 3), (store.GetInt("a", -1), store.GetInt("b", -1), store.GetInt("c", -1)));
-            Assert.Single(log.Messages(LogLevel.Error));
+                store.SetInt($"b{run}", 2);
+                store.SetInt($"c{run}", 3);
+                Assert.Equal((1, 2, 3), (store.GetInt("a", -1), store.GetInt($"b{run}", -1), store.GetInt($"c{run}", -1)));
+                Assert.Equal(run, log.Messages(LogLevel.Error).Count);
 
-            Directory.Delete(folder.DatabasePath);
-            store.SetInt("d", 4);
+                Directory.Delete(folder.DatabasePath);
+                store.SetInt($"d{run}", 4);
+                Assert.Equal(run, log.Messages(LogLevel.Info).Count(m => m.Contains("are saved to", StringComparison.Ordinal)));
+            }
         }
 
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b", -1), reopened.GetInt("c", -1), reopened.GetInt("d", -1)));
-        Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Equal((1, 2, 3, 4), (reopened.GetInt("a", -1), reopened.GetInt("b2", -1), reopened.GetInt("c2", -1), reopened.GetInt("d2", -1)));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count);
     }
 
     [Fact]
@@ -213,9 +230,11 @@ public class PreferencesRecoveryTests
         }
 
         store.SetInt("currentLevel", 3);
+        // The catch-up went in one transaction; a single write after it commits on its own again.
+        store.SetInt("unlockLevel", 4);
 
         using PreferencesStore reopened = PreferencesStore.Open(folder.Path);
-        Assert.Equal((2, 3), (reopened.GetInt("Coins", -1), reopened.GetInt("currentLevel", -1)));
+        Assert.Equal((2, 3, 4), (reopened.GetInt("Coins", -1), reopened.GetInt("currentLevel", -1), reopened.GetInt("unlockLevel", -1)));
         Assert.Single(log.Messages(LogLevel.Error));
     }
 }

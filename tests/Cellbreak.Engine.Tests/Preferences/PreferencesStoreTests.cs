@@ -135,6 +135,24 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void On_the_very_first_launch_the_data_folder_is_made_and_the_first_write_is_on_disk()
+    {
+        using var folder = new TempFolder();
+        string dataFolder = folder.Combine("share/cellbreak");
+        using var log = Log.Capture();
+
+        using PreferencesStore store = PreferencesStore.Open(dataFolder);
+        Assert.Equal(0, store.GetInt("Coins", 0));
+        store.SetInt("Coins", 1000);
+
+        Assert.Equal(Path.Combine(dataFolder, PreferencesStore.FileName), store.FilePath);
+        Assert.True(File.Exists(store.FilePath));
+        using PreferencesStore reader = PreferencesStore.Open(dataFolder);
+        Assert.Equal(1000, reader.GetInt("Coins", -1));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void The_shared_store_opens_on_first_use_in_the_folder_named_by_the_environment()
     {
         using var folder = new TempFolder();

@@ -119,6 +119,45 @@ public class RoutineHandleTests
         }
     }
 
+    private static IEnumerator<Wait> ProducesThenEnds()
+    {
+        yield return Wait.Produce("done");
+    }
+
+    private static IEnumerator<Wait> Throws()
+    {
+        yield return Wait.NextFrame;
+        throw new InvalidOperationException("routine broke");
+    }
+
+    public static TheoryData<string, Action<Behaviour>> Endings => new()
+    {
+        { "ends by itself", o => o.StartRoutine(Frames(1)) },
+        { "is stopped", o => o.StartRoutine(Frames(5)).Stop() },
+        { "produces a value and ends", o => o.StartRoutine(ProducesThenEnds()) },
+        { "throws", o => o.StartRoutine(Throws()) },
+        { "a scheduled call is made", o => o.Schedule(() => { }, 0) },
+        { "a scheduled call is cancelled", o => o.Schedule(() => { }, 1).Stop() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void However_a_routine_ends_its_owner_lets_go_of_it_and_keeps_only_the_running_ones(string ending, Action<Behaviour> startOne)
+    {
+        (HeadlessHost host, Recorder owner) = Start();
+        using (host)
+        {
+            Routine lasting = owner.Run(Frames(1000));
+            for (int i = 0; i < 50; i++)
+            {
+                startOne(owner);
+                host.Step(2);
+            }
+            Assert.True(lasting.IsRunning, ending);
+            Assert.Same(lasting.Run, Assert.Single(owner.routines!));
+        }
+    }
+
     public static TheoryData<float, float, int> Delays => new()
     {
         // delay in seconds, frame length in seconds, frames after the scheduling frame when the call is made

@@ -30,7 +30,7 @@ internal sealed class TestKitHealth : Behaviour, IHealthMirror
 internal sealed class TestPlayer
 {
     public required SceneObject Root;
-    public required CapsuleCollider Capsule;
+    public required CharacterMotor Capsule;
     public required WalkerProxy_ForAI Walker;
     public required WeaponProxy_ForAI Weapon;
     public required PlayerProxy_ForAI Proxy;
@@ -187,7 +187,8 @@ internal sealed class AiWorld : IDisposable
         SceneObject root = Child(Level, "Player", position);
         root.Tag = NpcRegistry.PlayerTag;
         root.Layer = GameLayers.Player;
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
+        // The body is a character motor, as the game's player characters carry it, so it can walk into guards.
+        CharacterMotor capsule = root.AddComponent<CharacterMotor>();
         capsule.Height = 1.8f;
         capsule.Radius = 0.35f;
         capsule.Center = new Vector3(0, 0.9f, 0);

@@ -192,6 +192,74 @@ public sealed class PerceptionTests
     }
 
     [Theory]
+    // ahead on the ground (the eye-to-player distance is about 1.8 m and 2.3 m), target before, the lean point after
+    [InlineData(1.4f, false, false)]
+    [InlineData(1.4f, true, false)]
+    [InlineData(2.0f, false, true)]
+    [InlineData(2.0f, true, true)]
+    public void Within_two_metres_a_leaning_player_is_seen_whole_and_only_beyond_does_the_lean_point_count(float ahead, bool leanBefore, bool leanAfter)
+    {
+        var (world, guard) = Open(new Vector3(0, 0, ahead));
+        using (world)
+        {
+            TestPlayer player = world.Player!;
+            player.Walker.leanAmt = 0.5f;
+            guard.attackedTime = GameTime.Now - 1;
+            guard.target = leanBefore ? player.Lean : player.Transform;
+            guard.targetEyeHeight = leanBefore ? 0 : 0.45f;
+            guard.CanSeeTarget();
+            Assert.Same(leanAfter ? player.Lean : player.Transform, guard.target);
+            Assert.Equal(leanAfter ? 0 : 0.45f, guard.targetEyeHeight, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void A_friendly_npc_does_not_see_through_the_player_s_body_or_lean_until_the_player_hurts_it(bool aimsAtLean, bool hurtByPlayer, bool visible)
+    {
+        var (world, guard) = Open(new Vector3(0, 0, 8), configure: a => a.aiType = AI.AI_Type.Companion);
+        using (world)
+        {
+            TestPlayer player = world.Player!;
+            guard.playerAttacked = hurtByPlayer;
+            guard.target = aimsAtLean ? player.Lean : player.Transform;
+            guard.targetEyeHeight = aimsAtLean ? 0 : 0.45f;
+            guard.CanSeeTarget();
+            Assert.Equal(visible, guard.targetVisible);
+            Assert.Equal(!visible, guard.sightBlocked);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_guard_s_own_collider_first_on_the_sight_ray_is_passed_over_and_what_lies_beyond_still_counts(bool wallBeyond, bool visible)
+    {
+        var (world, guard) = Open(new Vector3(0, 0, 12), w =>
+        {
+            if (wallBeyond)
+            {
+                w.Wall(new Vector3(0, 1.5f, 6), new Vector3(4, 3, 0.3f));
+            }
+        });
+        using (world)
+        {
+            // A raised gun right in front of his eyes, on a layer his sight ray hits.
+            SceneObject gun = world.Child(guard.SceneObject, "Raised gun", new Vector3(0, 1.5f, 0.4f));
+            gun.Layer = GameLayers.NpcBody;
+            gun.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+            Physics.SyncTransforms();
+
+            Look(guard, world.Player!.Transform);
+            Assert.True(guard.hitCount > 0 && guard.hits[0].Transform.IsChildOf(guard.Transform));
+            Assert.Equal(visible, guard.targetVisible);
+            Assert.Equal(!visible, guard.sightBlocked);
+        }
+    }
+
+    [Theory]
     [InlineData(true, 12f, true)]
     [InlineData(false, 12f, false)]
     [InlineData(true, 40f, false)]

@@ -61,7 +61,11 @@ public sealed class WatchAndPatrolTests
             WaypointGroup route = w.Route(new(0, 0, 0), new(8, 0, 0));
             ai = w.Guard("Guard", Vector3.Zero, a => { a.waypointGroup = route; a.patrolOnce = true; a.walkSpeed = 4; a.drawDebugGizmos = true; });
         }, playerAt: FarAway);
-        world.Host.RunFor(12);
+        Assert.True(world.Host.RunUntil(() => ai.isPatroling, 1));
+        // He walks the route, patrolling all the way, and hands over only at the last waypoint.
+        Assert.True(world.Host.RunUntil(() => !ai.isPatroling, 12));
+        Assert.True(Vector3.Distance(ai.Transform.Position, new Vector3(8, 0, 0)) < ai.pickNextDestDist);
+        world.Host.RunFor(1);
         Assert.Equal(new Vector3(8, 0, 0), ai.startPosition);
         Assert.False(ai.isPatroling);
         Assert.Equal(1, world.Host.Log.Count("Stand And Watch Hered"));
@@ -84,6 +88,160 @@ public sealed class WatchAndPatrolTests
         Assert.Equal(new Vector3(6, 0, 6), ai.startPosition);
         Assert.False(ai.isPatroling);
         Assert.True(world.Host.Log.Count("Stand And Watch") > 0);
+    }
+
+    private const float Walk = 1.5f;
+    private const float Run = 5;
+
+    private static void SetPaces(AI a)
+    {
+        a.walkSpeed = Walk;
+        a.runSpeed = Run;
+    }
+
+    /// <summary>Metres a second the guard covers over the next <paramref name="seconds"/>, on the ground.</summary>
+    private static float Pace(AiWorld world, AI ai, float seconds = 1)
+    {
+        Vector3 from = ai.Transform.Position;
+        world.Host.RunFor(seconds);
+        Vector3 moved = ai.Transform.Position - from;
+        return new Vector2(moved.X, moved.Z).Length() / seconds;
+    }
+
+    [Theory]
+    [InlineData(true, false, Walk)]
+    [InlineData(false, false, Run)]
+    [InlineData(true, true, Run)]
+    public void A_patroller_walks_his_route_runs_it_when_set_to_and_runs_where_he_is_ordered_standing_watch_there(bool walkOnPatrol, bool ordered, float pace)
+    {
+        AI ai = null!;
+        using var world = AiWorld.Open(w =>
+        {
+            WaypointGroup route = w.Route(new(0, 0, 0), new(25, 0, 0));
+            ai = w.Guard("Guard", Vector3.Zero, a => { a.waypointGroup = route; a.walkOnPatrol = walkOnPatrol; a.drawDebugGizmos = true; SetPaces(a); });
+        }, playerAt: FarAway);
+        world.Host.RunFor(0.5f);
+        Vector3 spot = new(0, 0, 20);
+        if (ordered)
+        {
+            ai.GoToPosition(spot, true);
+        }
+        world.Host.RunFor(0.5f);
+        Assert.Equal(pace, Pace(world, ai), 0.3f);
+        if (ordered)
+        {
+            Assert.True(world.Host.RunUntil(() => world.Host.Log.Count("Stand And Watch") > 0, 10));
+            Assert.True(Vector3.Distance(ai.Transform.Position, spot) <= ai.pickNextDestDist);
+            Assert.False(ai.orderedMove);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, Walk)]
+    [InlineData(true, Run)]
+    public void Away_from_home_a_watchman_walks_back_or_runs_when_ordered_and_stands_idle_once_there(bool ordered, float pace)
+    {
+        AI ai = null!;
+        using var world = AiWorld.Open(w => ai = w.Guard("Guard", Vector3.Zero, a => SetPaces(a), withModel: true), playerAt: FarAway);
+        world.Host.RunFor(0.5f);
+        Vector3 home = new(0, 0, 15);
+        ai.GoToPosition(home, ordered);
+        world.Host.RunFor(0.5f);
+        Assert.Equal(pace, Pace(world, ai), 0.3f);
+
+        Assert.True(world.Host.RunUntil(() => Vector3.Distance(ai.Transform.Position, home) <= ai.pickNextDestDist, 15));
+        world.Host.RunFor(0.7f);
+        Vector3 stood = ai.Transform.Position;
+        Assert.Equal(0, Pace(world, ai, 2), 0.01f);
+        Assert.True(Vector3.Distance(stood, home) <= ai.pickNextDestDist);
+        Assert.Equal(0, ai.AnimatorComponent!.GetInteger("AnimState"));
+        Assert.False(ai.orderedMove);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_spawner_made_guard_runs_to_his_first_waypoint_and_stands_watch_there_unless_he_noticed_someone_on_the_way_and_then_walks_his_route(bool noticedOnTheWay)
+    {
+        var made = new List<AI>();
+        using var world = AiWorld.Open(w =>
+        {
+            WaypointGroup route = w.Route(new(0, 0, 0), new(25, 0, 0));
+            NpcSpawner spawner = w.Child(w.Level, "Spawner", new Vector3(-15, 0, 0)).AddComponent<NpcSpawner>();
+            spawner.npcTemplate = AiWorld.GuardTemplate("Made", a => { SetPaces(a); a.drawDebugGizmos = true; });
+            spawner.waypointGroup = route;
+            spawner.onSpawn.AddListener(o => made.Add(o.GetComponent<AI>()!));
+        }, playerAt: noticedOnTheWay ? new Vector3(-8, 0, 1) : FarAway);
+        world.Host.RunFor(0.5f);
+        AI ai = Assert.Single(made);
+        Assert.Equal(Run, Pace(world, ai), 0.3f);
+        if (noticedOnTheWay)
+        {
+            // Seen, but he is not aggressive: the engagement ends at once and he goes on his way.
+            Assert.True(world.Host.RunUntil(() => world.Host.Log.Count("Attacking") > 0, 3));
+            world.Player!.Transform.Position = new Vector3(28, 0, 28);
+        }
+        Assert.True(world.Host.RunUntil(() => ai.curWayPoint == ai.waypointGroup!.wayPoints[1], 8));
+        world.Host.RunFor(0.7f);
+        if (noticedOnTheWay)
+        {
+            Assert.Equal(Walk, Pace(world, ai), 0.3f);
+            Assert.True(ai.isPatroling);
+        }
+        else
+        {
+            Assert.Equal(0, Pace(world, ai), 0.01f);
+            Assert.Equal(Vector3.Zero, ai.startPosition);
+            Assert.True(world.Host.Log.Count("Stand And Watch") > 0);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_guard_that_can_take_cover_goes_to_cover_when_he_engages_from_watch_or_patrol(bool patrols)
+    {
+        AI ai = null!;
+        CoverNode node = null!;
+        using var world = AiWorld.Open(w =>
+        {
+            WaypointGroup route = w.Route(new(-6, 0, 0), new(6, 0, 0));
+            ai = w.Guard("Guard", Vector3.Zero, a =>
+            {
+                a.canTakeCover = true;
+                a.agrasiveAtFistSight = true;
+                a.drawDebugGizmos = true;
+                a.waypointGroup = patrols ? route : null;
+            });
+            node = w.Cover(new Vector3(0, 0, 8));
+        }, playerAt: new Vector3(0, 0, 25));
+        // Crouched out of his notice range he is no target yet; his gunfire is what the guard engages.
+        world.Player!.Walker.crouched = true;
+        world.Host.RunFor(3);
+        Assert.Null(ai.target);
+        world.Player.Fire();
+        Assert.True(world.Host.RunUntil(() => node.isUsing && ai.isInCover, 10));
+        Assert.True(world.Host.Log.Count(patrols ? "Patroling" : "Stand And Watch") > 0);
+        Assert.True(world.Host.Log.Count("Checking For Cover") > 0);
+        Assert.Equal(0, world.Host.Log.Count("Attacking"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_brain_has_looked_around_the_player_walks_through_the_guard_instead_of_bumping_into_him(bool brainRuns)
+    {
+        // A spawned guard is started by his spawner; without one his brain never runs a pass.
+        using var world = AiWorld.Open(w => w.Guard("Guard", Vector3.Zero, a => a.spawned = !brainRuns), playerAt: new Vector3(0, 0, -3));
+        world.Host.RunFor(1);
+        CharacterMotor player = world.Player!.Capsule;
+        for (int i = 0; i < 60; i++)
+        {
+            player.Move(new Vector3(0, 0, 0.1f));
+            world.Host.Step(1);
+        }
+        float z = player.Transform.Position.Z;
+        Assert.True(brainRuns ? z > 2.9f : z < -0.6f, $"the player ended at z {z}");
     }
 
     [Fact]

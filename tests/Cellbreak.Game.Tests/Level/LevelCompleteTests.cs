@@ -28,10 +28,11 @@ public sealed class LevelCompleteTests
     }
 
     /// <summary>Wins a level with <paramref name="kills"/> guards down and watches the panel count to the end.</summary>
-    private static Count CountUp(int kills, int killReward = 100, int levelReward = 200)
+    private static Count CountUp(int kills, int killReward = 100, int levelReward = 200, int coins = 1000)
     {
         var rig = new GameplayRig();
         rig.Load();
+        ProgressPrefsHandler.Coins = coins;
         rig.State.enemiesKilled = kills;
         rig.LevelController!.leveCompleteReward = levelReward;
         rig.Complete.enemyKillReward = killReward;
@@ -83,6 +84,17 @@ public sealed class LevelCompleteTests
         Assert.Equal(levelFigures.Select(v => v.ToString()), count.Level);
         Assert.Equal((killFigures[^1] + levelFigures[^1]).ToString(), count.Total[^1]);
         Assert.Equal(1000 + credited, ProgressPrefsHandler.Coins);
+    }
+
+    [Fact]
+    public void Rewards_near_the_top_count_to_the_largest_int_and_the_balance_stops_there()
+    {
+        using Count count = CountUp(kills: 3, killReward: int.MaxValue / 2, levelReward: int.MaxValue - 5, coins: int.MaxValue - 100);
+
+        string top = int.MaxValue.ToString();
+        Assert.Equal((top, (int.MaxValue - 5).ToString(), top), (count.Kills[^1], count.Level[^1], count.Total[^1]));
+        Assert.All(count.Total, figure => Assert.True(int.Parse(figure) >= 0, $"the total showed {figure}"));
+        Assert.Equal(int.MaxValue, ProgressPrefsHandler.Coins);
     }
 
     [Fact]

@@ -66,6 +66,8 @@ public sealed class LevelControllerTests
     [InlineData(0, 3, 1, 3)]    // an older level replayed: only the current level moves on
     [InlineData(11, 12, 12, 13)] // the last level: the stored level points past the last group
     [InlineData(5, 3, 6, 3)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue, int.MaxValue)]   // the counters stop at the largest int
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
     public void A_win_unlocks_the_next_level_only_from_the_highest_unlocked_one_and_always_advances(int level, int unlocked, int nextLevel, int nextUnlocked)
     {
         using GameplayRig rig = Started(level, unlocked);
@@ -92,6 +94,27 @@ public sealed class LevelControllerTests
         Assert.True(rig.CutScene.ActiveSelf);
         Assert.True(rig.Ui.levelFailPannel.ActiveSelf);
         Assert.Equal((3, 4, coins), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel, ProgressPrefsHandler.Coins));
+    }
+
+    [Fact]
+    public void A_second_fail_while_the_first_runs_neither_plays_the_cut_scene_again_nor_shows_the_panel_again()
+    {
+        using GameplayRig rig = Started();
+        int cutScenes = 0, panels = 0;
+        rig.CutScene.AddComponent(new EnableCounter { OnEnabled = () => cutScenes++ });
+        rig.Fail.SceneObject.AddComponent(new EnableCounter { OnEnabled = () => panels++ });
+        // The alarm goes off, and a second later the player dies.
+        rig.LevelController!.LevelFail();
+        rig.Host.RunFor(1);
+        rig.Characters[0].AddComponent<OnPlayerDeath>().OnPlayerDeathFunc();
+        rig.Host.RunFor(3.1f);
+        Assert.Equal((1, 1), (cutScenes, panels));
+
+        // The cut scene plays out and switches itself off; the player reads the panel.
+        rig.CutScene.SetActive(false);
+        rig.Host.RunFor(3);
+        Assert.Equal((1, 1), (cutScenes, panels));
+        Assert.False(rig.CutScene.ActiveSelf);
     }
 
     [Fact]

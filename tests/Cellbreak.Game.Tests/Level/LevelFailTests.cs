@@ -9,14 +9,14 @@ public sealed class LevelFailTests
     [InlineData("150", "300", "600")]
     [InlineData("0", "0", "0")]
     [InlineData("-21", "-42", "-84")]
-    [InlineData("1073741823", "2147483646", "2147483646")]   // the next double would not fit: left as it is
+    [InlineData("1073741823", "2147483646", "2147483647")]   // the next double stops at the largest int
     [InlineData("2147483647", "2147483647", "2147483647")]
-    [InlineData("-1073741825", "-1073741825", "-1073741825")]
+    [InlineData("-1073741825", "-2147483648", "-2147483648")]
     [InlineData("12 coins", "12 coins", "12 coins")]
     [InlineData("", "", "")]
     [InlineData("99999999999", "99999999999", "99999999999")]
     [InlineData("1.5", "1.5", "1.5")]
-    public void Double_reward_doubles_a_whole_number_and_leaves_anything_else_as_it_is(string shown, string once, string twice)
+    public void Double_reward_doubles_a_whole_number_up_to_the_end_of_the_int_range_and_leaves_anything_else_as_it_is(string shown, string once, string twice)
     {
         using var rig = new GameplayRig();
         rig.Load();

@@ -57,12 +57,44 @@ public sealed class MoneyTests
     }
 
     [Fact]
+    public void A_pickup_on_a_balance_near_the_top_stops_it_at_the_largest_int()
+    {
+        using GameplayRig rig = WithPickups(PickupPlace);
+        ProgressPrefsHandler.Coins = int.MaxValue - 50;
+        Walk(rig, PickupPlace);
+
+        Assert.Equal(int.MaxValue, ProgressPrefsHandler.Coins);
+    }
+
+    [Fact]
     public void Two_pickups_touched_in_one_step_each_credit_their_value()
     {
         using GameplayRig rig = WithPickups(PickupPlace, PickupPlace + new Vector3(0.5f, 0, 0));
         Walk(rig, PickupPlace);
 
         Assert.Equal(1400, ProgressPrefsHandler.Coins);
+    }
+
+    [Fact]
+    public void A_pickup_that_two_of_the_player_s_colliders_enter_in_one_step_credits_once()
+    {
+        using GameplayRig rig = WithPickups(PickupPlace);
+        // A second collider on the player's root, as a character's hit box would be.
+        rig.Characters[0].AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.6f, 0.6f), Center = new Vector3(0, 0.9f, 0) });
+        rig.Host.Step();
+        var entered = new List<Collider>();
+        rig.Host.Scene.FindAll<MoneyPicker>().Single().SceneObject.AddComponent(new TriggerLog(entered));
+
+        Walk(rig, PickupPlace);
+
+        Assert.Equal(2, entered.Count);
+        Assert.Equal(1200, ProgressPrefsHandler.Coins);
+    }
+
+    /// <summary>Records every collider that enters the trigger on its object.</summary>
+    private sealed class TriggerLog(List<Collider> entered) : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => entered.Add(other);
     }
 
     [Fact]

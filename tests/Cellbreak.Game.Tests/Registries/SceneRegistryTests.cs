@@ -11,13 +11,13 @@ public sealed class SceneRegistryTests
         { null, null, 0, 0, false },
         { 2, 3, 2, 3, false },
         { 3, 1, 2, 1, true },   // the last level was won: the stored level points one past it
-        { 40, 9, 2, 3, true },
-        { -1, -2, 0, 0, true },
+        { 40, 99, 2, 3, true },
+        { -1, -5, 0, 0, true },
     };
 
     [Theory]
     [MemberData(nameof(StoredChoices))]
-    public void The_stored_level_and_character_are_switched_on_and_numbers_the_scene_lacks_use_the_nearest_one_below(
+    public void The_stored_level_and_character_are_switched_on_and_numbers_the_scene_lacks_use_the_nearest_one_below_also_for_the_gun_s_damage(
         int? storedLevel, int? storedCharacter, int level, int character, bool logged)
     {
         using var rig = new GameplayRig(levels: 3, characters: 4);
@@ -34,21 +34,33 @@ public sealed class SceneRegistryTests
         Assert.Equal([level], ActiveIndices(rig.Levels));
         Assert.Equal([character], ActiveIndices(rig.Characters));
         Assert.Same(rig.Characters[character], SceneObjectsContainer.Instance!.player);
-        Assert.Equal(level, SceneObjectsContainer.Instance.ActiveLevel);
+        Assert.Equal((level, character), (SceneObjectsContainer.Instance.ActiveLevel, SceneObjectsContainer.Instance.ActiveCharacter));
+        var bullet = new Kit.Bullet { damage = 10 };
+        ProjectileAdaptation.ScaleDamage(bullet);
+        Assert.Equal(10 * (character + 1), bullet.damage);
         Assert.Same(rig.Levels[level].GetComponent<LevelController>(), rig.LevelController);
         Assert.Equal(logged, rig.Host.Log.Messages(LogLevel.Warning).Any(m => m.StartsWith("The scene has no", StringComparison.Ordinal)));
         Assert.Equal(storedLevel ?? 0, ProgressPrefsHandler.CurrentLevel);
     }
 
-    [Fact]
-    public void A_level_not_built_yet_plays_the_nearest_built_level_below_it()
+    [Theory]
+    // the scene's level list ('_' for a level not built), stored level, level switched on (-1 for none), warning
+    [InlineData("01_3", 2, 1, "The scene has no level 2; using level 1.")]
+    [InlineData("_12", 0, 1, "The scene has no level 0; using level 1.")]
+    [InlineData("__23", 1, 2, "The scene has no level 1; using level 2.")]
+    [InlineData("__", 1, -1, "The scene holds no level; stored level 1 left off.")]
+    [InlineData("", 0, -1, "The scene holds no level; stored level 0 left off.")]
+    public void A_level_not_built_yet_plays_the_nearest_built_level_below_it_else_the_first_built_one(string built, int stored, int level, string warning)
     {
-        using var rig = new GameplayRig(levels: 4, configure: (r, _) => r.Registry.levels = [r.Levels[0], r.Levels[1], null, r.Levels[3]]);
-        ProgressPrefsHandler.CurrentLevel = 2;
+        using var rig = new GameplayRig(levels: built.Length, configure: (r, _) => r.Registry.levels = [.. built.Select((c, i) => c == '_' ? null : r.Levels[i])]);
+        ProgressPrefsHandler.CurrentLevel = stored;
         rig.Load();
+        rig.Host.Step(2);
 
-        Assert.Equal([1], ActiveIndices(rig.Levels));
-        Assert.Contains("The scene has no level 2; using level 1.", rig.Host.Log.Messages(LogLevel.Warning));
+        Assert.Equal(level < 0 ? [] : [level], ActiveIndices(rig.Levels));
+        Assert.Equal(level, SceneObjectsContainer.Instance!.ActiveLevel);
+        Assert.Equal([warning], rig.Host.Log.Messages(LogLevel.Warning));
+        Assert.Equal(stored, ProgressPrefsHandler.CurrentLevel);
     }
 
     [Fact]

@@ -55,6 +55,7 @@ public class LocomotionTests
     [InlineData(true, 0f, 0f, 1f)]
     [InlineData(true, 0f, -1f, 1f)]
     [InlineData(true, 0.5f, 0.2f, 1f)]
+    [InlineData(true, -0.8f, 0.5f, 1f)]
     [InlineData(false, 0.5f, 0.2f, 0.2f)]
     public void The_run_button_makes_the_forward_input_full_whatever_the_stick_and_keeps_the_sideways_input(bool running, float stickX, float stickY, float forward)
     {
@@ -64,13 +65,9 @@ public class LocomotionTests
         controls.isRunningButtonPressed = running;
         TouchControls.MoveStick.Set(new Vector2(stickX, stickY));
         host.Step();
-        Vector2 expected = new(stickX, forward);
-        if (expected.LengthSquared() > 1)
-        {
-            expected = Vector2.Normalize(expected);
-        }
-        Assert.Equal(expected.X, controls.MoveInput.X, 3);
-        Assert.Equal(expected.Y, controls.MoveInput.Y, 3);
+
+        Assert.Equal(stickX, controls.MoveInput.X, 3);
+        Assert.Equal(forward, controls.MoveInput.Y, 3);
     }
 
     [Fact]

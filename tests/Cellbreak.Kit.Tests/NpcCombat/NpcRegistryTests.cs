@@ -38,6 +38,50 @@ public sealed class NpcRegistryTests
     }
 
     [Fact]
+    public void Without_a_player_the_registry_looks_for_one_once_a_frame()
+    {
+        using var host = new HeadlessHost();
+        SceneObject root = null!;
+        host.Build(scene =>
+        {
+            root = scene.Create("Scene");
+            root.AddComponent<NpcRegistry>();
+        });
+        NpcRegistry registry = NpcRegistry.Instance!;
+        Assert.Null(registry.PlayerObject);
+
+        FakeWalker arrived = Npcs.Player(root, Vector3.Zero);
+        Assert.Null(registry.PlayerObject);
+        host.Step(1);
+        Assert.Same(arrived.SceneObject, registry.PlayerObject);
+    }
+
+    [Fact]
+    public void A_player_set_by_hand_is_kept_while_he_is_active_even_untagged_and_a_tagged_one_is_found_once_he_is_off()
+    {
+        using var host = new HeadlessHost();
+        FakeWalker tagged = null!, chosen = null!;
+        host.Build(scene =>
+        {
+            SceneObject root = scene.Create("Scene");
+            root.AddComponent<NpcRegistry>();
+            tagged = Npcs.Player(root, Vector3.Zero);
+            chosen = Npcs.Player(root, new Vector3(3, 0, 0));
+            chosen.SceneObject.Tag = "Untagged";
+        });
+        NpcRegistry registry = NpcRegistry.Instance!;
+        registry.SetPlayer(chosen.SceneObject);
+        host.Step(3);
+        Assert.Same(chosen.SceneObject, registry.PlayerObject);
+        Assert.Same(chosen, registry.WalkerProxy);
+
+        chosen.SceneObject.SetActive(false);
+        host.Step(1);
+        Assert.Same(tagged.SceneObject, registry.PlayerObject);
+        Assert.Same(tagged, registry.WalkerProxy);
+    }
+
+    [Fact]
     public void Cover_points_are_listed_while_switched_on_and_the_list_is_never_missing()
     {
         using var host = new HeadlessHost();

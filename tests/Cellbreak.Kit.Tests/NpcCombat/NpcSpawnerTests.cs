@@ -88,6 +88,32 @@ public sealed class NpcSpawnerTests
         Assert.Single(s.Spawner.spawnedNpcs);
     }
 
+    [Theory]
+    [InlineData("reported dead")]
+    [InlineData("gone from the scene")]
+    public void An_npc_that_is_no_more_frees_its_place_under_the_alive_limit(string ending)
+    {
+        using var s = new Spawning(sp => { sp.npcCount = 3; sp.maxAlive = 1; sp.spawnDelay = 0.5f; });
+        s.Host.Step(1);
+        FakeBrain first = Assert.Single(s.Made);
+        s.Host.RunFor(1);
+        Assert.Single(s.Made);
+
+        if (ending == "reported dead")
+        {
+            s.Spawner.NpcDied(first);
+        }
+        else
+        {
+            first.SceneObject.Destroy();
+        }
+        s.Host.RunFor(0.1f);
+        Assert.Equal(2, s.Made.Count);
+        Assert.DoesNotContain(first, s.Spawner.spawnedNpcs);
+        s.Host.RunFor(1);
+        Assert.Equal(2, s.Made.Count);
+    }
+
     [Fact]
     public void An_unlimited_spawner_goes_past_its_count()
     {

@@ -59,7 +59,7 @@ public sealed class MeleeGuardAdaptation : Behaviour
         source.Volume = DeathSoundVolume;
         if (GameStateHandler.Instance is { } state)
         {
-            state.enemiesKilled++;
+            state.enemiesKilled = GameMath.SaturatingAdd(state.enemiesKilled, 1);
         }
         sound.Destroy(DeathSoundSeconds);
     }

@@ -6,7 +6,9 @@ namespace Cellbreak.Game;
 /// <summary>
 /// Over the player's bullets, through the character kit's shooter manager: each bullet's damage is
 /// multiplied by (selected character index + 1) before it flies, so the dearer characters hit
-/// harder: character 0 deals a gun's base damage, character 3 four times as much.
+/// harder: character 0 deals a gun's base damage, character 3 four times as much. The index is
+/// the one the scene registry plays, so a stored number the scene has no character for cannot
+/// make the gun a hundred times stronger, or harmless.
 /// </summary>
 public sealed class ProjectileAdaptation : Behaviour
 {
@@ -21,6 +23,6 @@ public sealed class ProjectileAdaptation : Behaviour
         shooterManager?.OnBulletLaunched.AddListener(ScaleDamage);
     }
 
-    /// <summary>Multiplies the bullet's damage by the stored character index + 1.</summary>
-    public static void ScaleDamage(Bullet bullet) => bullet.damage *= ProgressPrefsHandler.CurrentSelectedCharacter + 1;
+    /// <summary>Multiplies the bullet's damage by the played character's index + 1 (by 1 without a registry).</summary>
+    public static void ScaleDamage(Bullet bullet) => bullet.damage *= Math.Max(SceneObjectsContainer.Instance?.ActiveCharacter ?? 0, 0) + 1;
 }
