@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Tolerance under which a recomputed pose counts as unchanged.</summary>
     private const float PoseTolerance = 1e-5f;
 
+    private int seenLayerChanges;
+
     /// <summary>How far a moving collider's shape may go before the tree needs it again (a few frames of a running guard's limbs).</summary>
     private const float MovingMargin = 0.2f;
 
@@ -21,6 +23,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncColliderPoses()
     {
+        bool layersChanged = Runtime.LayerChanges != seenLayerChanges;
+        seenLayerChanges = Runtime.LayerChanges;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
@@ -29,10 +33,10 @@ public sealed partial class PhysicsWorld
             {
                 SyncCollider(c, t);
             }
-            int layer = c.SceneObject.Layer;
-            if (layer != c.syncedLayer)
+            if (layersChanged && c.SceneObject.Layer != c.syncedLayer)
             {
-                c.syncedLayer = layer;
+                // A new layer may bring a pair into touch or out of it, as a move does.
+                c.syncedLayer = c.SceneObject.Layer;
                 MarkMoved(c);
             }
         }

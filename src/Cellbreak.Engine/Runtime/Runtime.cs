@@ -194,6 +194,9 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>Counts changes of a live object's physics layer.</summary>
+    internal int LayerChanges { get; set; }
+
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
 
     internal void NotifySceneUnloaded()
