@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -363,12 +364,47 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
+        if (HoldsCentreOf(a, shapeB.WorldBoundingBox) || HoldsCentreOf(b, shapeA.WorldBoundingBox))
+        {
+            return true;
+        }
         JQuaternion orientationA = a.body!.Orientation;
         JQuaternion orientationB = b.body!.Orientation;
         JVector positionA = a.body.Position;
         JVector positionB = b.body.Position;
         return NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB);
     }
+
+    /// <summary>
+    /// True when the centre of the box around a shape lies well inside the sphere or capsule of
+    /// <paramref name="c"/>: the shapes then overlap for certain. Boxes, spheres and capsules are
+    /// centred in their boxes, so that centre is the shape's own. A guard's capsule holds most of
+    /// his hit zones this way, which spares the general test (most of the trigger work) for them.
+    /// </summary>
+    private static bool HoldsCentreOf(Collider c, in JBoundingBox other)
+    {
+        // Well inside: a centre on the surface is left to the general test.
+        const float Slack = 1e-3f;
+        if (!c.ownsBody)
+        {
+            return false;
+        }
+        Vector3 offset = (Vector3)((other.Min + other.Max) * 0.5f) - (Vector3)c.body!.Position;
+        switch (c.shape)
+        {
+            case ColliderSphereShape sphere:
+                return sphere.Radius > Slack && offset.LengthSquared() < Square(sphere.Radius - Slack);
+            case ColliderCapsuleShape capsule:
+                Vector3 axis = Vector3.Transform(Axes.Up, (Quaternion)c.body.Orientation);
+                float half = capsule.Length * 0.5f;
+                float along = Math.Clamp(Vector3.Dot(offset, axis), -half, half);
+                return capsule.Radius > Slack && (offset - axis * along).LengthSquared() < Square(capsule.Radius - Slack);
+            default:
+                return false;
+        }
+    }
+
+    private static float Square(float x) => x * x;
 
     private static ulong Key(Collider a, Collider b)
     {
