@@ -12,10 +12,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Tolerance under which a recomputed pose counts as unchanged.</summary>
     private const float PoseTolerance = 1e-5f;
 
-    private int seenLayerChanges;
-
     /// <summary>How far a moving collider's shape may go before the tree needs it again (a few frames of a running guard's limbs).</summary>
     private const float MovingMargin = 0.2f;
+
+    private int seenLayerChanges;
 
     /// <summary>
     /// Moves the shapes of colliders whose transform changed. Fixed colliders whose object moved

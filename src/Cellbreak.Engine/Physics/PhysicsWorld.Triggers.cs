@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The collider counts as moved for the trigger rounds until the next one has run.</summary>
+    /// <summary>Marks the collider as moved until the next trigger round has run.</summary>
     private void MarkMoved(Collider c) => c.movedRound = triggerRound;
 
     private bool MovedThisRound(Collider c) => c.movedRound == triggerRound || c.attachedBody is not null || c is CharacterMotor;
