@@ -358,6 +358,10 @@ public sealed partial class LevelBuilder
         return o;
     }
 
+    // Shared by every pickup: a guard's death drops one, and each would otherwise build its own.
+    private static readonly Lazy<Mesh> moneyBundle = new(() => Meshes.Box(new Vector3(0.42f, 0.14f, 0.26f)));
+    private static readonly Lazy<Mesh> moneyBand = new(() => Meshes.Box(new Vector3(0.08f, 0.145f, 0.265f)));
+
     private static SceneObject Money(int coins)
     {
         var money = new SceneObject("Money");
@@ -366,8 +370,8 @@ public sealed partial class LevelBuilder
         // A bundle of notes lying on the floor, a little skewed, with its paper band, in a soft green pool of light.
         SceneObject bundle = Child(money, "Bundle", new Vector3(0, 0.07f, 0));
         bundle.Transform.LocalRotation = Rotations.Yaw(17);
-        AddMesh(bundle, Meshes.Box(new Vector3(0.42f, 0.14f, 0.26f)), LevelPalette.Money, isStatic: false).CastsShadows = false;
-        AddMesh(Child(bundle, "Band", Vector3.Zero), Meshes.Box(new Vector3(0.08f, 0.145f, 0.265f)), LevelPalette.MoneyBand, isStatic: false).CastsShadows = false;
+        AddMesh(bundle, moneyBundle.Value, LevelPalette.Money, isStatic: false).CastsShadows = false;
+        AddMesh(Child(bundle, "Band", Vector3.Zero), moneyBand.Value, LevelPalette.MoneyBand, isStatic: false).CastsShadows = false;
         SceneObject halo = Child(money, "Glow", new Vector3(0, 0.015f, 0));
         AddMesh(halo, HaloMesh.Value, LevelPalette.PickupHalo, isStatic: false).CastsShadows = false;
         return money;
