@@ -22,6 +22,12 @@ internal static class HudTextures
         return outer * (1 - 0.55f * heart);
     }));
 
+    private static readonly Lazy<Texture> disc = new(() => Paint("Disc", 64, 64, (u, v) =>
+        GameMath.Clamp01((0.5f - MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f))) * 40)));
+
+    /// <summary>A round disc, soft at its rim: a radial fill over it sweeps a circle, not a square.</summary>
+    public static Texture Disc => disc.Value;
+
     /// <summary>A see-through middle with colour at the edges, for the hurt flash and the vignette of danger.</summary>
     public static Texture EdgeGlow => edge.Value;
 

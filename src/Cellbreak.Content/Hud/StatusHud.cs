@@ -89,7 +89,7 @@ internal static class StatusHud
             UiRect rect = HudBuilder.Place(hud, $"Awareness meter {i + 1}", new Vector2(0, 0), Vector2.Zero, new Vector2(58, 58), new Vector2(0.5f, 0.5f));
             rect.SceneObject.AddComponent(new Image { Color = new Color(0.04f, 0.04f, 0.06f, 0.7f), CornerRadius = 29, RaycastTarget = false });
             UiRect fillRect = UiFactory.Element(rect, "Fill").Stretch(5);
-            Image fill = fillRect.SceneObject.AddComponent(new Image { FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, CornerRadius = 24, RaycastTarget = false });
+            Image fill = fillRect.SceneObject.AddComponent(new Image { Sprite = HudTextures.Disc, FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, RaycastTarget = false });
             UiRect inner = UiFactory.Element(rect, "Inner").Stretch(12);
             inner.SceneObject.AddComponent(new Image { Color = new Color(0.04f, 0.04f, 0.06f, 0.9f), CornerRadius = 17, RaycastTarget = false });
             TextLabel sign = UiFactory.Label(rect, "Sign", "?", 34, TextAnchor.MiddleCenter);
