@@ -68,7 +68,8 @@ public static class EndingScene
         builder.Lamp(new Vector3(4.5f, 6.6f, 7.3f), range: 14, intensity: 2.2f);
         builder.Moon(pitch: 28, yaw: 160, intensity: 0.55f);
         builder.Add(Cellmate.Build(), new Vector3(3.6f, 0, -2.6f), 110);
-        builder.Add(HumanoidRig.Build(PlayerCharacters.Look(ProgressPrefsHandler.CurrentSelectedCharacter), HumanoidControllers.Walker, "The player"), new Vector3(2.6f, 0, -3.1f), 100);
+        int character = Math.Clamp(ProgressPrefsHandler.CurrentSelectedCharacter, 0, PlayerCharacters.Count - 1);
+        builder.Add(HumanoidRig.Build(PlayerCharacters.Look(character), HumanoidControllers.Walker, "The player"), new Vector3(2.6f, 0, -3.1f), 100);
         return builder;
     }
 }

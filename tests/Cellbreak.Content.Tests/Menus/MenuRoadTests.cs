@@ -10,19 +10,20 @@ namespace Cellbreak.Content.Tests.Menus;
 /// <summary>A new player's first night, through the menus and the player's own controls.</summary>
 public sealed class MenuRoadTests
 {
-    // Level 0 in its own space: up to the cell door, then, once it is open, out onto the walkway,
-    // over the three bundles of cash and into the stairwell door, where Marcus waits to talk.
+    // Level 0 in its own space: up to the cell door, then out past it, up the walkway over the
+    // three bundles of cash, through the north door to Marcus in the stairwell.
     private static readonly Vector3[] ToTheCellDoor = [new(-0.8f, 0, 1.9f)];
+
     private static readonly Vector3[] LevelZeroRoute =
     [
         new(0.9f, 0, 1.9f), new(2.0f, 0, 3.2f), new(2.0f, 0, 7), new(2.6f, 0, 13.5f),
-        new(1.6f, 0, 20), new(2.0f, 0, 23), new(2.0f, 0, 24.6f),
+        new(1.6f, 0, 20), new(2.0f, 0, 23), new(2.0f, 0, 25.8f),
     ];
 
     private static void Click(GameScenes game, string button) => game.Host.Scene.FindObject(button)!.GetComponent<Button>()!.Click();
 
     [Fact]
-    public void A_fresh_install_buys_and_chooses_the_first_inmate_picks_level_0_walks_it_to_Marcus_at_the_stairwell_and_comes_back_with_the_coins_right()
+    public void A_fresh_install_buys_and_chooses_the_first_inmate_picks_level_0_walks_it_to_the_stairwell_and_comes_back_with_the_coins_right()
     {
         using var game = new GameScenes();
         game.Load(CellbreakScenes.StartUp);
@@ -44,15 +45,17 @@ public sealed class MenuRoadTests
 
         InputFeed feed = game.Host.Runtime.Module<InputSystem>().Feed;
         Walk(game, ToTheCellDoor);
-        feed.Tap(Key.E);
-        PlayUntil(game, () => false, seconds: 0.8f);
+        feed.Tap(GamepadButton.X);
+        PlayUntil(game, () => false, seconds: 1);
         Walk(game, LevelZeroRoute);
-        // Enter brings each next line of Marcus's talk; after the last one the level is won.
+        // Marcus talks; gamepad A brings each next line until the conversation is over.
         SceneObject talk = game.Registry.continueChatParent!;
-        while (PlayUntil(game, () => ChatInstanceContinues.doWait || !talk.ActiveSelf, seconds: 5) && talk.ActiveSelf)
+        Assert.True(talk.ActiveSelf, "the conversation with Marcus did not start");
+        while (talk.ActiveSelf)
         {
-            feed.Tap(Key.Enter);
-            PlayUntil(game, () => false, seconds: 0.1f);
+            Assert.True(PlayUntil(game, () => ChatInstanceContinues.doWait || !talk.ActiveSelf, seconds: 3), "a line never came");
+            feed.Tap(GamepadButton.A);
+            game.Host.Step(2);
         }
         Assert.True(PlayUntil(game, () => game.Ui.levelWinPannel!.ActiveSelf, seconds: 4), "the talk with Marcus did not win the level");
         Assert.Equal(500 + 3 * 200, ProgressPrefsHandler.Coins);
@@ -108,7 +111,7 @@ public sealed class MenuRoadTests
             {
                 Vector3 to = target - game.Player.Transform.Position;
                 to.Y = 0;
-                if (to.Length() < 0.45f || game.Ui.levelWinPannel!.ActiveSelf || !game.Ui.TouchControlsCanvas!.ActiveSelf)
+                if (to.Length() < 0.45f || game.Ui.levelWinPannel!.ActiveSelf || !game.Ui.TouchControlsCanvas!.ActiveSelf || game.Registry.continueChatParent!.ActiveSelf)
                 {
                     return true;
                 }
