@@ -20,7 +20,10 @@ public static class Armoury
     public const string Name = "Armoury";
 
     /// <summary>Where the submachine gun lies, at the ready room table.</summary>
-    public static readonly Vector3 GunPlace = new(2.6f, 0, 3.3f);
+    public static readonly Vector3 GunPlace = new(-2.2f, 0, 3.3f);
+
+    /// <summary>The doorway from the ready room into the store hall.</summary>
+    public static readonly Vector3 ReadyRoomDoor = new(2.8f, 0, HallSouth);
 
     /// <summary>The gate ram's lever, beside the far crate line.</summary>
     public static readonly Vector3 LeverPlace = new(7.6f, 0, 25.2f);
@@ -33,6 +36,9 @@ public static class Armoury
 
     /// <summary>The west aisle guard's beat.</summary>
     public static readonly Vector3[] AisleBeat = [new(-8.2f, 0, 9), new(-8.2f, 0, 19.5f)];
+
+    /// <summary>How far the rifle guards at the crate line notice and keep the player, metres: the near half of the hall.</summary>
+    public const float CrateLineRange = 18;
 
     private const float HallSouth = 6;
     private const float HallNorth = 28;
@@ -57,10 +63,12 @@ public static class Armoury
         NpcSpawner squad = level.HunterSquad(new Vector3(HallHalf - 1.15f, 0, 13), -90, count: 2);
         CheckForKeyToEnable lineDown = level.Add(new SceneObject("Crate line down"), Vector3.Zero)
             .AddComponent(new CheckForKeyToEnable { enemiesTokill = 2, objectsToEnable = [squad.SceneObject] });
+        // The hall is short: at their full range they would notice the player while he is still in the ready room.
+        static void HallRange(AI ai) => (ai.attackRange, ai.attackRangeAmt) = (CrateLineRange, CrateLineRange);
         foreach (AI guard in new[]
         {
-            level.Guard(GuardKind.CoverShooter, new Vector3(-4, 0, 24.4f), 180, name: "Crate line guard west"),
-            level.Guard(GuardKind.CoverShooter, new Vector3(4, 0, 24.8f), 180, name: "Crate line guard east"),
+            level.Guard(GuardKind.CoverShooter, new Vector3(-4, 0, 24.4f), 180, HallRange, "Crate line guard west"),
+            level.Guard(GuardKind.CoverShooter, new Vector3(4, 0, 24.8f), 180, HallRange, "Crate line guard east"),
         })
         {
             guard.GetComponent<NpcDamage>()!.onDie.AddListener(lineDown.OnEnemyDead);
@@ -75,7 +83,7 @@ public static class Armoury
         ram.onTriggerEnterEvents.AddListener(() => objectives.Reach(2));
         goal.onReached.AddListener(() => objectives.Reach(3));
 
-        level.Start(new Vector3(0, 0, 0), yaw: 0);
+        level.Start(new Vector3(-1, 0, 0), yaw: 0);
         return level.Finish();
     }
 
@@ -90,18 +98,21 @@ public static class Armoury
         {
             level.Block("Locker", new Vector3(-3.55f, 1, -0.6f + i * 1.1f), new Vector3(0.6f, 2, 1), LevelPalette.Door);
         }
-        level.Block("Ready room table", new Vector3(2.6f, 0.45f, 4.0f), new Vector3(1.6f, 0.9f, 0.7f), LevelPalette.Wood);
-        level.Block("Bench", new Vector3(2.6f, 0.25f, 5.1f), new Vector3(1.6f, 0.5f, 0.4f), LevelPalette.Wood);
-        level.Decor("Duty roster", new Vector3(3.83f, 1.6f, 1), new Vector3(0.04f, 0.8f, 1.2f), LevelPalette.Linen);
+        level.Block("Ready room table", new Vector3(-2.2f, 0.45f, 4.0f), new Vector3(1.6f, 0.9f, 0.7f), LevelPalette.Wood);
+        level.Block("Bench", new Vector3(-2.2f, 0.25f, 5.1f), new Vector3(1.6f, 0.5f, 0.4f), LevelPalette.Wood);
+        level.Notice(new Vector3(3.83f, 1.55f, 0.6f), yaw: 90);
+        level.Notice(new Vector3(3.83f, 1.55f, 1.4f), yaw: 90);
+        level.Sign("READY ROOM", new Vector3(0, 2.75f, -1.83f), yaw: 180);
         level.Lamp(new Vector3(0, 3.1f, 2), range: 7, intensity: 1.3f);
-        level.MoneyAt(new Vector3(-2.8f, 0, 4.6f));
+        level.MoneyAt(new Vector3(3, 0, -1));
         return level.WeaponPickup(1, GunPlace);
     }
 
     /// <summary>The store hall: racks along the walls, crates to hide behind, the far crate line with its cover, ammunition.</summary>
     private static void Hall(LevelBuilder level)
     {
-        level.WallWithDoorway(new Vector3(-HallHalf, 0, HallSouth), new Vector3(HallHalf, 0, HallSouth), gapAt: 0.5f, gap: 1.6f, height: 4);
+        // The door from the ready room opens off to one side: the rifle guards at the far end never look straight in.
+        level.WallWithDoorway(new Vector3(-HallHalf, 0, HallSouth), new Vector3(HallHalf, 0, HallSouth), gapAt: (ReadyRoomDoor.X + HallHalf) / (2 * HallHalf), gap: 1.6f, height: 4);
         level.Wall(new Vector3(-HallHalf, 0, HallSouth), new Vector3(-HallHalf, 0, HallNorth), 4);
         level.Wall(new Vector3(HallHalf, 0, HallSouth), new Vector3(HallHalf, 0, HallNorth), 4);
         level.WallWithDoorway(new Vector3(-HallHalf, 0, HallNorth), new Vector3(HallHalf, 0, HallNorth), gapAt: 0.5f, gap: 3.8f, height: 4, doorHeight: 2.9f);
@@ -126,6 +137,10 @@ public static class Armoury
             level.CoverNode(at, 3);
         }
 
+        level.Sign("ARMOURY", new Vector3(0, 3.35f, HallNorth - 0.17f));
+        level.Sign("STORES", new Vector3(0, 2.75f, HallSouth + 0.17f), yaw: 180);
+        level.Vent(new Vector3(-HallHalf + 0.17f, 3.2f, 24), yaw: -90);
+        level.Vent(new Vector3(HallHalf - 0.17f, 3.2f, 8), yaw: 90);
         level.AmmoBox(new Vector3(-6.8f, 0, 11.8f));
         level.AmmoBox(new Vector3(7.2f, 0, 13.6f));
         level.AmmoBox(new Vector3(-1.8f, 0, 19.4f));

@@ -129,6 +129,11 @@ public static class BreakingThrough
         level.Block("Tool chest", new Vector3(-BayHalf + 0.5f, 0.6f, 9), new Vector3(0.7f, 1.2f, 1.6f), LevelPalette.RedLight);
         level.Block("Oil drums", new Vector3(1.5f, 0.45f, 2.5f), new Vector3(1.3f, 0.9f, 0.7f), LevelPalette.Steel);
         level.Decor("Lane line", new Vector3(0, 0.01f, 12), new Vector3(0.15f, 0.02f, 26), LevelPalette.Hazard);
+        level.Sign("VEHICLE BAY", new Vector3(3.5f, 3.4f, -1.83f), yaw: 180);
+        level.Sign("LOADING DOCK", new Vector3(0, 3.5f, BayNorth - 0.17f));
+        level.Sign("PARTS", new Vector3(-5.83f, 2.7f, 1), yaw: -90);
+        level.Notice(new Vector3(-BayHalf + 0.17f, 1.55f, 14), yaw: -90);
+        level.Vent(new Vector3(BayHalf - 0.17f, 3.8f, 8), yaw: 90);
         level.AmmoBox(new Vector3(2.6f, 0, 13.5f));
         level.AmmoBox(new Vector3(-2.8f, 0, 24.4f));
         level.MoneyAt(new Vector3(11, 0, 0.5f));
@@ -161,6 +166,7 @@ public static class BreakingThrough
         level.Wall(new Vector3(BoothWest, 0, 14), new Vector3(BayHalf, 0, 14));
         level.Wall(new Vector3(BoothWest, 0, 20), new Vector3(BayHalf, 0, 20));
         level.Decor("Booth window", new Vector3(BoothWest - 0.17f, 1.7f, 15.2f), new Vector3(0.04f, 0.8f, 1.6f), LevelPalette.Window);
+        level.Sign("CONTROL", new Vector3(BoothWest - 0.17f, 2.75f, 17), yaw: 90);
         level.Block("Booth console", new Vector3(11.5f, 0.5f, 15), new Vector3(0.8f, 1, 1.6f), LevelPalette.Housing);
         level.Lamp(new Vector3(10, 3.0f, 17), range: 6, intensity: 1.6f);
         SceneObject shutter = level.Shutter(BoothDoor, 90, 1.4f);

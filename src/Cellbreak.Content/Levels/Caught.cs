@@ -124,6 +124,10 @@ public static class Caught
         level.Block("Shelves", new Vector3(-1, 1, KitchenNorth - 0.4f), new Vector3(4, 2, 0.6f), LevelPalette.Wood);
         level.Block("Sacks", new Vector3(6.8f, 0.4f, 15), new Vector3(1.2f, 0.8f, 1.6f), LevelPalette.Linen);
         level.Decor("Wall tiles", new Vector3(0, 1, KitchenNorth - 0.17f), new Vector3(15.6f, 2, 0.04f), tile);
+        level.Sign("KITCHEN", new Vector3(0, 2.75f, 5.83f));
+        level.Sign("PANTRY", new Vector3(5, 2.75f, KitchenNorth - 0.19f));
+        level.Notice(new Vector3(KitchenHalf - 0.17f, 1.55f, 11), yaw: 90);
+        level.Vent(new Vector3(-KitchenHalf + 0.17f, 2.7f, 20), yaw: -90);
         level.MoneyAt(new Vector3(6.6f, 0, 7.6f));
         level.MoneyAt(new Vector3(-6.4f, 0, 8.2f));
         for (int i = 0; i < 3; i++)
@@ -175,6 +179,9 @@ public static class Caught
         level.Block("Duty desk", new Vector3(18.6f, 0.45f, 9), new Vector3(1.4f, 0.9f, 2.4f), LevelPalette.Wood);
         level.Decor("Cell monitors", new Vector3(19.5f, 1.3f, 9), new Vector3(0.1f, 0.5f, 1.6f), LevelPalette.Window);
         level.Decor("Notepad", new Vector3(18.4f, 0.91f, 8.6f), new Vector3(0.3f, 0.01f, 0.4f), LevelPalette.Linen);
+        level.Sign("HOLDING", new Vector3(BlockEast - 0.17f, 2.7f, 13), yaw: 90);
+        level.Notice(new Vector3(BlockEast - 0.17f, 1.55f, 18.5f), yaw: 90);
+        level.Window(new Vector3(BlockEast - 0.17f, 2.1f, 11), yaw: 90);
         level.Block("Filing cabinet", new Vector3(19.4f, 0.7f, 16), new Vector3(0.7f, 1.4f, 1), LevelPalette.Steel);
         level.MoneyAt(new Vector3(18.9f, 0, 6.9f));
         level.MoneyAt(new Vector3(19, 0, 21.6f));

@@ -68,7 +68,7 @@ public static class Freedom
         ChatInstanceContinues talk = level.Conversation(TalkPlace + new Vector3(0, 1.1f, 0), new Vector3(3, 2.2f, 2.4f), Lines, Speakers, Cellmate.Portrait);
 
         LevelObjectives objectives = level.Objectives(
-            ("Open the gate in the fence across the wall road", gate.Transform),
+            ("Open the gate in the fence across the road", gate.Transform),
             ("Meet Marcus at his rope at the east end of the wall", talk.Transform));
         gate.onDoorUnlocked.AddListener(() => objectives.Reach(1));
         talk.onChatCompletetion.AddListener(() => objectives.Reach(2));
@@ -89,8 +89,9 @@ public static class Freedom
         level.Decor("Block back door", new Vector3(-17, 1.2f, 0.17f), new Vector3(1.4f, 2.4f, 0.06f), LevelPalette.Door);
         for (int i = 0; i < 7; i++)
         {
-            level.Decor("Block window", new Vector3(-15 + i * 5, 3.8f, 0.17f), new Vector3(1.2f, 0.8f, 0.04f), LevelPalette.Window);
+            level.Window(new Vector3(-15 + i * 5, 3.8f, 0.17f), width: 1.2f, height: 0.8f, yaw: 180);
         }
+        level.Sign("NO ENTRY", new Vector3(-0.17f, 2.4f, 3), yaw: 90);
 
         // The fence across the road, its gate in the middle.
         level.Bars(new Vector3(0, 0, 0.2f), new Vector3(0, 0, GatePlace.Z - 0.8f), height: 3);

@@ -83,8 +83,10 @@ public static class Riot
         level.Decor("Cell block door", new Vector3(0, 1.2f, -Half + 0.17f), new Vector3(1.6f, 2.4f, 0.06f), LevelPalette.Door);
         for (int i = 0; i < 6; i++)
         {
-            level.Decor("Cell block window", new Vector3(-12.5f + i * 5, 3.6f, -Half + 0.17f), new Vector3(1.4f, 0.8f, 0.04f), LevelPalette.Window);
+            level.Window(new Vector3(-12.5f + i * 5, 3.6f, -Half + 0.17f), width: 1.4f, height: 0.8f, yaw: 180);
         }
+        level.Sign("YARD GATE", new Vector3(0, 3.4f, Half - 0.17f));
+        level.Sign("BLOCK D", new Vector3(0, 2.75f, -Half + 0.17f), yaw: 180);
 
         // Barricades of benches and tables, sandbags at the flanks, the overturned cart by the door.
         level.Block("Overturned cart", new Vector3(2.4f, 0.35f, -12.7f), new Vector3(2, 0.7f, 1), LevelPalette.Wood, yaw: 6);

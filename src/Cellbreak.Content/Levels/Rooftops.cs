@@ -133,6 +133,7 @@ public static class Rooftops
     {
         level.Block("Stair hut", new Vector3(-8.5f, 1.4f, 2), new Vector3(3.6f, 2.8f, 3.6f), LevelPalette.Wall);
         level.Decor("Hut door", new Vector3(-6.68f, 1.1f, 2), new Vector3(0.04f, 2.2f, 1), LevelPalette.Door);
+        level.Sign("STAIRS", new Vector3(-6.68f, 2.45f, 2), yaw: -90);
         level.Block("Crate", new Vector3(-6.8f, 0.4f, 5.1f), new Vector3(0.9f, 0.8f, 0.9f), LevelPalette.Wood);
         level.Block("Air plant", new Vector3(5, 0.8f, 3), new Vector3(3, 1.6f, 2), LevelPalette.Housing);
         level.Block("Vent stack", new Vector3(-2.5f, 0.9f, 7), new Vector3(0.6f, 1.8f, 0.6f), LevelPalette.Steel);
@@ -167,6 +168,7 @@ public static class Rooftops
         level.Block("Crates", new Vector3(21.5f, 0.5f, 22), new Vector3(1.2f, 1, 1.2f), LevelPalette.Wood);
         level.Block("Fire escape rail", new Vector3(27.5f, 1.6f, North - 0.35f), new Vector3(1.6f, 0.1f, 0.1f), LevelPalette.Steel);
         level.Decor("Fire escape ladder", new Vector3(27.5f, 0.5f, North - 0.1f), new Vector3(0.8f, 1.8f, 0.08f), LevelPalette.Steel);
+        level.Sign("FIRE ESCAPE", new Vector3(27.5f, 2.3f, North - 0.3f));
         level.MoneyAt(new Vector3(29, 0, 26));
     }
 }

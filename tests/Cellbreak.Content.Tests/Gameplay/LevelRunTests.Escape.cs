@@ -35,7 +35,7 @@ public sealed partial class LevelRunTests
 
         pilot.TakeDown(level.GetComponentInChildren<MeleeGuard>()!);
         // Behind the low crates by the door, where the rifle guards see little of him.
-        pilot.Walk(1, new Vector3(0, 0, 8.5f), new Vector3(-3, 0, 9.1f));
+        pilot.Walk(1, Armoury.ReadyRoomDoor + new Vector3(0, 0, 1.5f), new Vector3(-3, 0, 9.1f));
         pilot.FightUntil(() => squad.spawnedCount == squad.npcCount && ArmedGuardsDown(game), "fight off the rifle guards and the squad");
 
         pilot.Walk(1, Armoury.LeverPlace + new Vector3(-0.7f, 0, 0));
