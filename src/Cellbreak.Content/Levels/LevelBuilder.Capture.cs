@@ -10,13 +10,14 @@ public sealed partial class LevelBuilder
 {
     /// <summary>
     /// The level's capture, switched on by whatever springs the trap (set the returned object
-    /// active): the controls go, the screen fades to the capture cut scene, and
+    /// active): the controls and the HUD go, the screen fades to the capture cut scene, and
     /// <paramref name="stageAfter"/> seconds later <paramref name="nextStage"/> comes on.
     /// </summary>
     public PlayerCaughtInstance Capture(float stageAfter, params SceneObject[] nextStage)
     {
         SceneObject caught = Add(new SceneObject("Caught"), Vector3.Zero);
         PlayerCaughtInstance capture = caught.AddComponent(new PlayerCaughtInstance { objectsToEnable = nextStage, waitTimeToEnableObjects = stageAfter });
+        caught.AddComponent<HudAwayWhileCaught>();
         caught.SetActive(false);
         return capture;
     }

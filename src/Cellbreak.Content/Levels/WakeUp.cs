@@ -6,7 +6,8 @@ namespace Cellbreak.Content.Levels;
 
 /// <summary>
 /// Part of the stage a level switches on after the player is caught: as it comes on, the player
-/// comes to at this pose (a holding cell's bench), the camera behind him, his controls back.
+/// comes to at this pose (a holding cell's bench), the camera behind him, his controls and the
+/// HUD back.
 /// </summary>
 public sealed class WakeUp : Behaviour
 {
@@ -20,5 +21,13 @@ public sealed class WakeUp : Behaviour
         }
         registry?.thirdPersonCameraParentObject?.GetComponent<CameraRig>()?.SnapBehindTarget();
         UIObjectContainer.Instance?.playersControlPannel?.SetActive(true);
+        UIObjectContainer.Instance?.hudPannel?.SetActive(true);
     }
+}
+
+/// <summary>On a level's capture: the HUD goes as the player is caught, so the capture cut scene shows clear of it.</summary>
+public sealed class HudAwayWhileCaught : Behaviour
+{
+    /// <inheritdoc/>
+    protected override void OnEnable() => UIObjectContainer.Instance?.hudPannel?.SetActive(false);
 }

@@ -57,7 +57,9 @@ public sealed partial class LevelRunTests
         pilot.TakeDown(level.GetComponentInChildren<MeleeGuard>()!);
         pilot.Walk(1, new Vector3(5, 0, 12), Caught.AmbushPlace);
         pilot.WaitFor(() => game.Registry.levelFailCutScene!.SceneObject.ActiveSelf, "the capture cut scene", 4);
+        Assert.False(game.Ui.hudPannel!.ActiveSelf, "the HUD shows over the capture cut scene");
         pilot.WaitFor(() => game.Ui.playersControlPannel!.ActiveSelf, "the player to come to in the cell", Caught.WakeAfter + 1);
+        Assert.True(game.Ui.hudPannel.ActiveSelf);
         Assert.False(GameStateHandler.Instance!.isGameFail);
         Assert.Equal(1, LevelObjectives.Active!.current);
 
