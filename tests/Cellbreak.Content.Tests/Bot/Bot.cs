@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using Cellbreak.Engine;
+
+namespace Cellbreak.Content.Tests.Bot;
+
+/// <summary>
+/// Plays a level from its start pose to its win as a player at the controls would. Every frame
+/// it looks (<see cref="Sight"/>), lets the first mechanic whose moment it is act, and otherwise
+/// follows the route to the objective's marker; all it does reaches the game through
+/// <see cref="Hands"/>, the devices. It never calls a win entry or moves the player itself.
+/// </summary>
+internal sealed class Bot
+{
+    private const int HistoryKept = 12;
+
+    private readonly BotRun run;
+    private readonly Sight sight;
+    private readonly Steering steering;
+    private readonly IMechanic[] mechanics;
+    private readonly Queue<string> history = new();
+    private Goal lastGoal = new(0, "(the level has not started)", null);
+    private string doing = "waiting for the level to load";
+
+    public Bot(BotRun run)
+    {
+        this.run = run;
+        sight = new Sight(run);
+        var hands = new Hands(run.Feed);
+        steering = new Steering(sight, hands, new Route());
+        mechanics =
+        [
+            new Conversations(sight, hands, steering),
+            new Brawls(sight, hands, steering),
+            new Takedowns(sight, hands, steering),
+            new DoorsAndPickups(sight, hands, steering),
+        ];
+    }
+
+    /// <summary>Plays until the level-complete panel shows; the game seconds the level took. Throws <see cref="BotFailed"/> when the level fails or time runs out.</summary>
+    public float PlayToWin(float mostGameSeconds)
+    {
+        while (!sight.InLevel)
+        {
+            if (run.Host.Runtime.Clock.Time > 60)
+            {
+                throw Failed("the level never started");
+            }
+            run.Step();
+        }
+        while (!sight.Won)
+        {
+            if (sight.Failed)
+            {
+                throw Failed("the level failed");
+            }
+            if (run.LevelTime > mostGameSeconds)
+            {
+                throw Failed($"no win within {mostGameSeconds} s");
+            }
+            string before = doing;
+            Think();
+            if (doing != before)
+            {
+                Remember();
+            }
+            run.Step();
+        }
+        return run.LevelTime;
+    }
+
+    private void Think()
+    {
+        float now = run.LevelTime;
+        sight.Look();
+        lastGoal = sight.Goal;
+        if (sight.ControlsResting)
+        {
+            steering.Stop();
+            doing = "waiting while the controls rest";
+            return;
+        }
+        foreach (IMechanic mechanic in mechanics)
+        {
+            if (mechanic.Act(now))
+            {
+                doing = mechanic.Doing;
+                return;
+            }
+        }
+        if (lastGoal.Place is Vector3 place)
+        {
+            doing = $"heading for \"{lastGoal.Text}\" at {Format(place)}";
+            steering.Go(place, now);
+        }
+        else
+        {
+            doing = $"looking for where \"{lastGoal.Text}\" leads";
+            steering.Stop();
+        }
+    }
+
+    // The last few things the bot set out to do, for the failure message.
+    private void Remember()
+    {
+        history.Enqueue($"{run.LevelTime:0.0} s at {Format(sight.Position)}: {doing}");
+        if (history.Count > HistoryKept)
+        {
+            history.Dequeue();
+        }
+    }
+
+    private BotFailed Failed(string why)
+    {
+        string where = sight.InLevel ? $"{Format(sight.Position)} (in the level's space {Format(sight.LevelGroup.Transform.InverseTransformPoint(sight.Position))})" : "nowhere yet";
+        return new BotFailed(
+            $"Level {run.Level}: {why}, at {run.LevelTime:0.0} s of game time. Last objective step reached: {lastGoal.Step} \"{lastGoal.Text}\". " +
+            $"The player stood at {where}; the bot was {doing}. Before that:{Environment.NewLine}{string.Join(Environment.NewLine, history)}");
+    }
+
+    private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})");
+}
+
+/// <summary>The bot could not win its level; the message says where it stood and what it was doing.</summary>
+internal sealed class BotFailed(string message) : Exception(message);

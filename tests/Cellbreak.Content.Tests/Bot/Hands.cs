@@ -1,0 +1,57 @@
+using System.Numerics;
+using Cellbreak.Engine;
+
+namespace Cellbreak.Content.Tests.Bot;
+
+/// <summary>
+/// The bot's hands on the devices: a gamepad's two sticks and the keyboard, written into the
+/// engine's input feed before each frame as the window writes what it reads. Nothing else reaches
+/// the game, so a recording of the run holds every move the bot made.
+/// </summary>
+internal sealed class Hands(InputFeed feed)
+{
+    // The game's radial dead zone and its look speed with the right stick fully pushed.
+    private const float DeadZone = 0.2f;
+    private const float StickLookSpeed = 200;
+    private const float FrameDelta = 1f / 60f;
+
+    /// <summary>Camera turn at full stick in one frame, degrees.</summary>
+    public const float MostTurnPerFrame = StickLookSpeed * FrameDelta;
+
+    /// <summary>Pushes the left stick so the game reads <paramref name="move"/> (x right, y forward, length up to 1) past its dead zone.</summary>
+    public void Move(Vector2 move)
+    {
+        Vector2 raw = Raw(move);
+        feed.SetAxis(GamepadAxis.LeftX, raw.X);
+        feed.SetAxis(GamepadAxis.LeftY, raw.Y);
+    }
+
+    /// <summary>Pushes the right stick so the camera turns right by <paramref name="degrees"/> this frame (at most <see cref="MostTurnPerFrame"/>).</summary>
+    public void Turn(float degrees)
+    {
+        Vector2 raw = Raw(new Vector2(Math.Clamp(degrees / MostTurnPerFrame, -1, 1), 0));
+        feed.SetAxis(GamepadAxis.RightX, raw.X);
+        feed.SetAxis(GamepadAxis.RightY, 0);
+    }
+
+    /// <summary>Holds or lets go a key.</summary>
+    public void Hold(Key key, bool held) => feed.SetKey(key, held);
+
+    /// <summary>Presses a key for the next frame.</summary>
+    public void Tap(Key key) => feed.Tap(key);
+
+    /// <summary>Lets both sticks and the held keys go.</summary>
+    public void Rest()
+    {
+        Move(Vector2.Zero);
+        Turn(0);
+        feed.SetKey(Key.LeftShift, false);
+    }
+
+    // The raw stick deflection that reads as value after the dead zone is taken off.
+    private static Vector2 Raw(Vector2 value)
+    {
+        float length = MathF.Min(value.Length(), 1);
+        return length < 1e-4f ? Vector2.Zero : Vector2.Normalize(value) * (DeadZone + (1 - DeadZone) * length);
+    }
+}

@@ -1,0 +1,28 @@
+using Cellbreak.Engine;
+
+namespace Cellbreak.Content.Tests.Bot;
+
+/// <summary>While a conversation is on screen: stands still and, once each line has had time to be read, asks for the next (Enter).</summary>
+internal sealed class Conversations(Sight sight, Hands hands, Steering steering) : IMechanic
+{
+    private const float ReadingTime = 0.8f;
+
+    private float lastLine = float.NegativeInfinity;
+
+    public string Doing => "reading a conversation";
+
+    public bool Act(float now)
+    {
+        if (!sight.ConversationShown)
+        {
+            return false;
+        }
+        steering.Stop();
+        if (now - lastLine >= ReadingTime)
+        {
+            hands.Tap(Key.Enter);
+            lastLine = now;
+        }
+        return true;
+    }
+}
