@@ -38,15 +38,14 @@ public static class GuardFigures
     /// <summary>Frame times and managed bytes of a measured run.</summary>
     internal readonly record struct Measurement(double P50, double P99, long Bytes, long SteadyBytes, int EventFrames);
 
-    /// <summary>The arena with its crowd and a player stand-in, warmed up into steady fighting.</summary>
+    /// <summary>The arena with its crowd and a player stand-in, warmed up into steady fighting unless asked not to.</summary>
     internal sealed class CrowdedArena : IDisposable
     {
         private readonly HeadlessHost host = new(seed: 7) { FrameDelta = Delta };
-        private readonly List<AI> brains = [];
         private Transform player = null!;
         private float angle;
 
-        public CrowdedArena(int guards)
+        public CrowdedArena(int guards, bool warmUp = true)
         {
             host.Build(scene =>
             {
@@ -55,10 +54,15 @@ public static class GuardFigures
                 scene.Add(level);
                 player = StandIn(scene).Transform;
             });
-            brains.AddRange(Scene.FindAll<AI>());
-            if (brains.Count != guards)
+            // Counted, not kept: a list of them would keep every fallen guard's body alive for good.
+            int placed = Scene.FindAll<AI>().Count;
+            if (placed != guards)
             {
-                throw new InvalidOperationException($"The arena holds {brains.Count} guards, not {guards}.");
+                throw new InvalidOperationException($"The arena holds {placed} guards, not {guards}.");
+            }
+            if (!warmUp)
+            {
+                return;
             }
             // Into the fights: everybody spawned, the level's first calm second over, targets found.
             for (int i = 0; i < 60 * 20; i++)
@@ -107,8 +111,8 @@ public static class GuardFigures
             return new Measurement(times[frames / 2], times[(int)(frames * 0.99)], bytes, steadyBytes, eventFrames);
         }
 
-        /// <summary>Guards that are alive and have a target they see or heard.</summary>
-        public int Engaged() => brains.Count(b => b.Exists() && b.Enabled && b.target is not null && (b.targetVisible || b.heardPlayer || b.heardTarget));
+        /// <summary>Guards alive in the arena (those the waves sent included) that have a target they see or heard.</summary>
+        public int Engaged() => NpcRegistry.Instance!.brains.OfType<AI>().Count(b => b.Enabled && b.target is not null && (b.targetVisible || b.heardPlayer || b.heardTarget));
 
         public void Dispose() => host.Dispose();
 
@@ -134,9 +138,6 @@ public static class GuardFigures
             }
             return n;
         }
-
-        /// <summary>The guards of the arena, made ones included once they exist.</summary>
-        public IReadOnlyList<AI> Brains => brains;
 
         internal void Frame()
         {

@@ -11,207 +11,149 @@ public sealed partial class AI
     /// <summary>Seconds after a shot during which the NPC counts as attacking.</summary>
     public const float AttackingAfterShot = 2;
 
-    private AttackTargetSteps? attackTargetSteps;
-    private ShootSteps? shootSteps;
-
     /// <summary>
     /// Fighting in the open: each pass taunts, closes in on a target out of range or out of
     /// sight, turns toward a target within shooting range and fires when the aim is within
     /// <see cref="shootAngle"/>. Ends when the target is lost, leaves the range, or the alert runs
     /// out; a guard that is not aggressive ends at once.
     /// </summary>
-    public IEnumerator<Wait> AttackTarget() => Reuse(ref attackTargetSteps, static ai => new AttackTargetSteps(ai));
+    public IEnumerator<Wait> AttackTarget()
+    {
+        while (true)
+        {
+            Debug("Attacking");
+            timeInCover += GameTime.Delta;
+            if (GameTime.SinceSceneLoad < LevelStartCalm)
+            {
+                yield return Wait.Seconds(LevelStartCalm);
+            }
+            if (target.IsEmpty() || (TargetAIComponent.Exists() && !TargetAIComponent.Enabled && !huntPlayer) || !agrasiveAtFistSight)
+            {
+                GiveUp();
+                yield break;
+            }
+            VoiceLines();
+            float dist = Vector3.Distance(myTransform.Position, target.Position);
+            if (huntPlayer)
+            {
+                InitializeAnim();
+                target = playerTransform;
+                speedAmt = runSpeed;
+                if (target is not null)
+                {
+                    TravelToPoint(target.Position);
+                }
+            }
+            else
+            {
+                if (heardPlayer && TargetIsPlayerOrLean())
+                {
+                    InitializeAnim();
+                    speedAmt = runSpeed;
+                    SearchTarget();
+                }
+                if (heardTarget)
+                {
+                    InitializeAnim();
+                    speedAmt = runSpeed;
+                    SearchTarget();
+                }
+                if (dist > attackRangeAmt)
+                {
+                    target = null;
+                    speedAmt = walkSpeed;
+                    yield break;
+                }
+            }
+            if (target.IsEmpty())
+            {
+                // A hunter whose player is gone has nobody to fight this pass.
+                yield return PassEnd();
+                continue;
+            }
+            SetLastVisibleTargetPosition();
+            CanSeeTarget();
+            if (targetVisible)
+            {
+                timeout = GameTime.Now + AlertTime;
+                if (dist > shootRange)
+                {
+                    if (!huntPlayer)
+                    {
+                        SearchTarget();
+                    }
+                }
+                else
+                {
+                    TurnToLastSeen();
+                    HoldStill();
+                }
+                InitializeAnim();
+                speedAmt = runSpeed;
+                float angle = AimError();
+                if (dist < shootRange && angle < shootAngle)
+                {
+                    if (attackFinished)
+                    {
+                        yield return Wait.For(StartRoutine(Shoot()));
+                        yield return PassEnd();
+                        continue;
+                    }
+                    HoldStopped();
+                }
+            }
+            if (!targetVisible && !huntPlayer && attackFinished)
+            {
+                if (timeout <= GameTime.Now)
+                {
+                    ForgetAlert();
+                    yield break;
+                }
+                InitializeAnim();
+                speedAmt = runSpeed;
+                SetSpeed(runSpeed);
+                SearchTarget();
+            }
+            yield return PassEnd();
+        }
+    }
 
     /// <summary>
     /// One shot: the attack pose, a short aim, the gun's burst, a pause (longer for an NPC that
     /// uses cover), then idle. The NPC holds still throughout.
     /// </summary>
-    public IEnumerator<Wait> Shoot() => Reuse(ref shootSteps, static ai => new ShootSteps(ai));
-
-    /// <summary>
-    /// One step of <see cref="AttackTarget"/>, from <paramref name="step"/> to its next wait. A pass
-    /// begins with the level's calm second and ends with the pass wait, or first with the wait for
-    /// the shot it started.
-    /// </summary>
-    private bool AttackTargetStep(ref int step, out Wait wait)
+    public IEnumerator<Wait> Shoot()
     {
-        switch (step)
+        speedAmt = 0;
+        attackFinished = false;
+        SetSpeed(0);
+        if (agent is not null)
         {
-            case AttackAfterShot:
-                wait = PassEnd();
-                step = AttackPassStart;
-                return true;
-            case AttackPassStart:
-                Debug("Attacking");
-                timeInCover += GameTime.Delta;
-                if (GameTime.SinceSceneLoad < LevelStartCalm)
-                {
-                    wait = Wait.Seconds(LevelStartCalm);
-                    step = AttackAfterCalm;
-                    return true;
-                }
-                break;
+            agent.IsStopped = true;
         }
-        // After the calm second: the pass itself.
-        wait = default;
-        if (target.IsEmpty() || (TargetAIComponent.Exists() && !TargetAIComponent.Enabled && !huntPlayer) || !agrasiveAtFistSight)
+        SetAnimState(3);
+        FireAttackTrigger();
+        try
         {
-            GiveUp();
-            return false;
-        }
-        VoiceLines();
-        float dist = Vector3.Distance(myTransform.Position, target.Position);
-        if (huntPlayer)
-        {
-            InitializeAnim();
-            target = playerTransform;
-            speedAmt = runSpeed;
-            if (target is not null)
+            yield return Wait.Seconds(delayShootTime);
+            AttackComponent?.Fire();
+            if (cancelAttackTaunt && vocalFx.Exists())
             {
-                TravelToPoint(target.Position);
+                vocalFx.Stop();
+            }
+            attackTime = GameTime.Now + AttackingAfterShot;
+            yield return Wait.Seconds(delayShootTime + GameRandom.Range(shotDuration, shotDuration + 0.75f));
+            if (canTakeCover)
+            {
+                SetAnimState(4);
+                yield return Wait.Seconds(GameRandom.Range(coverTakingRateWhileFiringMin, coverTakingRateWhileFiringMax));
             }
         }
-        else
+        finally
         {
-            if (heardPlayer && TargetIsPlayerOrLean())
-            {
-                InitializeAnim();
-                speedAmt = runSpeed;
-                SearchTarget();
-            }
-            if (heardTarget)
-            {
-                InitializeAnim();
-                speedAmt = runSpeed;
-                SearchTarget();
-            }
-            if (dist > attackRangeAmt)
-            {
-                target = null;
-                speedAmt = walkSpeed;
-                return false;
-            }
-        }
-        if (target.IsEmpty())
-        {
-            // A hunter whose player is gone has nobody to fight this pass.
-            wait = PassEnd();
-            step = AttackPassStart;
-            return true;
-        }
-        SetLastVisibleTargetPosition();
-        CanSeeTarget();
-        if (targetVisible)
-        {
-            timeout = GameTime.Now + AlertTime;
-            if (dist > shootRange)
-            {
-                if (!huntPlayer)
-                {
-                    SearchTarget();
-                }
-            }
-            else
-            {
-                TurnToLastSeen();
-                HoldStill();
-            }
-            InitializeAnim();
-            speedAmt = runSpeed;
-            float angle = AimError();
-            if (dist < shootRange && angle < shootAngle)
-            {
-                if (attackFinished)
-                {
-                    wait = Wait.For(StartRoutine(Shoot()));
-                    step = AttackAfterShot;
-                    return true;
-                }
-                HoldStopped();
-            }
-        }
-        if (!targetVisible && !huntPlayer && attackFinished)
-        {
-            if (timeout <= GameTime.Now)
-            {
-                ForgetAlert();
-                return false;
-            }
-            InitializeAnim();
-            speedAmt = runSpeed;
-            SetSpeed(runSpeed);
-            SearchTarget();
-        }
-        wait = PassEnd();
-        step = AttackPassStart;
-        return true;
-    }
-
-    private const int AttackPassStart = 0;
-    private const int AttackAfterCalm = 1;
-    private const int AttackAfterShot = 2;
-
-    /// <summary>The steps of <see cref="AttackTarget"/>, kept by the brain and run again for every engagement.</summary>
-    private sealed class AttackTargetSteps(AI ai) : RoutineSteps
-    {
-        protected override bool Next(ref int step, out Wait wait) => ai.AttackTargetStep(ref step, out wait);
-    }
-
-    /// <summary>The steps of <see cref="Shoot"/>, kept by the brain and run again for every shot.</summary>
-    private sealed class ShootSteps(AI ai) : RoutineSteps
-    {
-        private const int Aim = 1;
-        private const int Pause = 2;
-        private const int Crouch = 3;
-
-        protected override bool Next(ref int step, out Wait wait)
-        {
-            switch (step)
-            {
-                case 0:
-                    // The attack pose, holding still.
-                    ai.speedAmt = 0;
-                    ai.attackFinished = false;
-                    ai.SetSpeed(0);
-                    if (ai.agent is not null)
-                    {
-                        ai.agent.IsStopped = true;
-                    }
-                    ai.SetAnimState(3);
-                    ai.FireAttackTrigger();
-                    Guard();
-                    // A short aim.
-                    wait = Wait.Seconds(ai.delayShootTime);
-                    step = Aim;
-                    return true;
-                case Aim:
-                    // The gun's burst; the NPC counts as attacking for two seconds; then a pause.
-                    ai.AttackComponent?.Fire();
-                    if (ai.cancelAttackTaunt && ai.vocalFx.Exists())
-                    {
-                        ai.vocalFx.Stop();
-                    }
-                    ai.attackTime = GameTime.Now + AttackingAfterShot;
-                    wait = Wait.Seconds(ai.delayShootTime + GameRandom.Range(ai.shotDuration, ai.shotDuration + 0.75f));
-                    step = Pause;
-                    return true;
-                case Pause when ai.canTakeCover:
-                    // An NPC that uses cover crouches a few whole seconds more.
-                    ai.SetAnimState(4);
-                    wait = Wait.Seconds(GameRandom.Range(ai.coverTakingRateWhileFiringMin, ai.coverTakingRateWhileFiringMax));
-                    step = Crouch;
-                    return true;
-                default:
-                    wait = default;
-                    return false;
-            }
-        }
-
-        // Also when the NPC is switched off mid-shot, so that it can move and shoot again later.
-        protected override void CleanUp()
-        {
-            ai.attackFinished = true;
-            ai.SetAnimState(0);
+            // Also when the NPC is switched off mid-shot, so that it can move and shoot again later.
+            attackFinished = true;
+            SetAnimState(0);
         }
     }
 

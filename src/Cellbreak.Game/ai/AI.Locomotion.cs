@@ -10,7 +10,6 @@ public sealed partial class AI
     private int attackTriggerId = -1;
     private Routine? footstepRoutine;
     private Routine? yawRoutine;
-    private TurnSteps? turnSteps;
 
     /// <summary>
     /// Sends the navigation agent to <paramref name="position"/> at <see cref="speedAmt"/> and
@@ -63,90 +62,55 @@ public sealed partial class AI
     /// <paramref name="attacking"/> it follows the live target instead of the fixed point. The
     /// agent is stopped for the turn and stays so until the next move.
     /// </summary>
-    public IEnumerator<Wait> RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking) =>
-        Reuse(ref turnSteps, static ai => new TurnSteps(ai)).Toward(position, rotationSpeed, turnTimer, attacking);
-
-    /// <summary>
-    /// One frame of a turn: aims at the pursued lean, the live target or the fixed point, and eases
-    /// the yaw toward it.
-    /// </summary>
-    /// <returns>False when the point lies on a world axis from the NPC, which ends the turn.</returns>
-    private bool TurnStep(ref Vector3 position, float rotationSpeed, bool attacking)
+    public IEnumerator<Wait> RotateTowards(Vector3 position, float rotationSpeed, float turnTimer, bool attacking)
     {
-        turning = true;
-        Vector3 look;
-        if (pursueTarget)
+        float start = GameTime.Now;
+        SetSpeed(0);
+        if (agent is not null)
         {
-            if (LeanPoint is { } lean)
-            {
-                position = lean.Position;
-            }
-            look = lastVisibleTargetPosition;
+            agent.IsStopped = true;
         }
-        else
+        try
         {
-            if (target.Exists() && attacking && (ReferenceEquals(target, playerTransform) || (TargetAIComponent.Exists() && TargetAIComponent.Enabled)))
+            while (GameTime.Now < start + turnTimer && !cancelRotate)
             {
-                look = target.Position + target.Up * targetEyeHeight;
-            }
-            else
-            {
-                look = position;
-            }
-            lastVisibleTargetPosition = look;
-        }
-        Vector3 d = look - myTransform.Position;
-        if (d.X == 0 || d.Z == 0)
-        {
-            return false;
-        }
-        Quaternion eased = Rotations.Slerp(myTransform.Rotation, Rotations.LookRotation(new Vector3(d.X, 0, d.Z)), rotationSpeed * GameTime.Delta);
-        myTransform.Rotation = Rotations.Yaw(Rotations.ToEuler(eased).Y);
-        return true;
-    }
-
-    /// <summary>The steps of <see cref="RotateTowards"/>, kept by the brain and run again for every turn.</summary>
-    private sealed class TurnSteps(AI ai) : RoutineSteps
-    {
-        private Vector3 position;
-        private float rotationSpeed;
-        private float turnTimer;
-        private bool attacking;
-        private float start;
-
-        public TurnSteps Toward(Vector3 point, float speed, float timer, bool followTarget)
-        {
-            position = point;
-            rotationSpeed = speed;
-            turnTimer = timer;
-            attacking = followTarget;
-            return this;
-        }
-
-        protected override bool Next(ref int step, out Wait wait)
-        {
-            if (step == 0)
-            {
-                // The agent stops for the turn.
-                start = GameTime.Now;
-                ai.SetSpeed(0);
-                if (ai.agent is not null)
+                turning = true;
+                Vector3 look;
+                if (pursueTarget)
                 {
-                    ai.agent.IsStopped = true;
+                    if (LeanPoint is { } lean)
+                    {
+                        position = lean.Position;
+                    }
+                    look = lastVisibleTargetPosition;
                 }
-                Guard();
-                step = 1;
+                else
+                {
+                    if (target.Exists() && attacking && (ReferenceEquals(target, playerTransform) || (TargetAIComponent.Exists() && TargetAIComponent.Enabled)))
+                    {
+                        look = target.Position + target.Up * targetEyeHeight;
+                    }
+                    else
+                    {
+                        look = position;
+                    }
+                    lastVisibleTargetPosition = look;
+                }
+                Vector3 d = look - myTransform.Position;
+                if (d.X == 0 || d.Z == 0)
+                {
+                    break;
+                }
+                Quaternion eased = Rotations.Slerp(myTransform.Rotation, Rotations.LookRotation(new Vector3(d.X, 0, d.Z)), rotationSpeed * GameTime.Delta);
+                myTransform.Rotation = Rotations.Yaw(Rotations.ToEuler(eased).Y);
+                yield return Wait.NextFrame;
             }
-            // A frame at a time until the time is up, an order cancels the turn, or the point lies on an axis.
-            wait = Wait.NextFrame;
-            return GameTime.Now < start + turnTimer && !ai.cancelRotate && ai.TurnStep(ref position, rotationSpeed, attacking);
         }
-
-        // Also when the turn is cut off by the NPC being switched off, so a later turn can start.
-        protected override void CleanUp()
+        finally
         {
-            ai.cancelRotate = false;
-            ai.turning = false;
+            // Also when the turn is cut off by the NPC being switched off, so a later turn can start.
+            cancelRotate = false;
+            turning = false;
         }
     }
 

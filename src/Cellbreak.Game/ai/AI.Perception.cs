@@ -127,7 +127,7 @@ public sealed partial class AI
             return;
         }
 
-        hitCount = Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, hits);
+        hitCount = RayHits.Cast(hits, hitCount, eye, targetDirection, targetDistance, searchMask);
         sightBlocked = false;
 
         if (!huntPlayer && timeout < now && attackedTime + RecentlyHurt < now && targetIsPlayer && !heardPlayer

@@ -264,7 +264,7 @@ public sealed partial class AI : Behaviour, INpcBrain
     public float targetDistance;
     /// <summary>Unit eye-to-target direction at the last sight test.</summary>
     public Vector3 targetDirection;
-    /// <summary>Hits of the last sight ray (the first <see cref="hitCount"/> entries).</summary>
+    /// <summary>Hits of the last sight ray (the first <see cref="hitCount"/> entries; the rest empty).</summary>
     public RayHit[] hits = new RayHit[MaxSightHits];
     /// <summary>The last sight test was blocked.</summary>
     public bool sightBlocked;
@@ -490,12 +490,6 @@ public sealed partial class AI : Behaviour, INpcBrain
 
     /// <summary>The wait that ends a pass: one frame right after the first <see cref="InitializeAnim"/>, else 0.3 seconds.</summary>
     private Wait PassEnd() => animInit ? Wait.NextFrame : Wait.Seconds(PassWait);
-
-    /// <summary>
-    /// The kept step body of one of the routines the brain starts again and again, taken for a new
-    /// run; while the kept one is still in use (a second run beside it, which is rare) a body of its own.
-    /// </summary>
-    private T Reuse<T>(ref T? kept, Func<AI, T> make) where T : RoutineSteps => RoutineSteps.Reuse(ref kept, this, make);
 
     private AudioSource AddVoice(float volume)
     {

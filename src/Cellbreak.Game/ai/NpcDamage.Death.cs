@@ -86,9 +86,13 @@ public sealed partial class NpcDamage
         brain.StopAllRoutines();
         // A switched-off brain is dropped as a target by every NPC that was fighting it.
         brain.Enabled = false;
+        // What his last rays hit goes with him, or it would keep those bodies alive, and theirs the next.
+        brain.hitCount = RayHits.Forget(brain.hits);
+        brain.attackHit = default;
         if (brain.AttackComponent.Exists())
         {
             brain.AttackComponent.Enabled = false;
+            brain.AttackComponent.hitCount = RayHits.Forget(brain.AttackComponent.hits);
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class NpcGun : Behaviour
     public Vector3 rayOrigin;
     /// <summary>Unit direction of the last shot.</summary>
     public Vector3 targetDir;
-    /// <summary>Hits of the last shot's ray (the first <see cref="hitCount"/> entries).</summary>
+    /// <summary>Hits of the last shot's ray (the first <see cref="hitCount"/> entries; the rest empty).</summary>
     public RayHit[] hits = new RayHit[AI.MaxSightHits];
     /// <summary>The last shot hit something other than the NPC.</summary>
     public bool hitObject;
@@ -218,7 +218,7 @@ public sealed class NpcGun : Behaviour
             WeaponEffectsComponent.Tracer(muzzleFlashTransform.Position, targetDir, length);
         }
 
-        hitCount = Physics.RaycastAll(rayOrigin, targetDir, length, brain.searchMask, hits);
+        hitCount = RayHits.Cast(hits, hitCount, rayOrigin, targetDir, length, brain.searchMask);
         hitObject = false;
         RayHit hit = default;
         for (int i = 0; i < hitCount; i++)

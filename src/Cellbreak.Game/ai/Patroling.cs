@@ -62,42 +62,13 @@ public sealed class Patroling : Behaviour
     }
 
     /// <summary>Waits <paramref name="waitTime"/> seconds, then walks to the point.</summary>
-    public IEnumerator<Wait> IdleTime(Transform? targetToMove, float waitTime) =>
-        RoutineSteps.Reuse(ref idleSteps, this, static walker => new IdleSteps(walker)).Toward(targetToMove, waitTime);
-
-    private IdleSteps? idleSteps;
-
-    /// <summary>The steps of <see cref="IdleTime"/>, kept and run again at every idle along the round.</summary>
-    private sealed class IdleSteps(Patroling walker) : RoutineSteps
+    public IEnumerator<Wait> IdleTime(Transform? targetToMove, float waitTime)
     {
-        private Transform? targetToMove;
-        private float waitTime;
-
-        public IdleSteps Toward(Transform? point, float seconds)
+        yield return Wait.Seconds(waitTime);
+        if (targetToMove.Exists())
         {
-            targetToMove = point;
-            waitTime = seconds;
-            return this;
+            meshAgent?.SetDestination(targetToMove.Position);
         }
-
-        protected override bool Next(ref int step, out Wait wait)
-        {
-            wait = default;
-            if (step == 0)
-            {
-                // The idle.
-                wait = Wait.Seconds(waitTime);
-                step = 1;
-                return true;
-            }
-            // Then on to the point.
-            if (targetToMove.Exists())
-            {
-                walker.meshAgent?.SetDestination(targetToMove.Position);
-            }
-            walker.animator?.SetTrigger("Walk");
-            targetToMove = null;
-            return false;
-        }
+        animator?.SetTrigger("Walk");
     }
 }

@@ -85,4 +85,40 @@ public sealed class MendTests
         Assert.Empty(world.Host.Log.Messages(LogLevel.Error));
         Assert.Equal(0, ai.spawnTime);
     }
+
+    [Fact]
+    public void A_guard_s_ray_buffers_hold_the_last_ray_alone_and_nothing_once_he_falls_so_no_fallen_body_is_kept_by_them()
+    {
+        AI ai = null!;
+        SceneObject wall = null!;
+        using var world = AiWorld.Open(w =>
+        {
+            ai = w.Guard("Guard", Vector3.Zero, a => a.spawned = true);
+            wall = w.Wall(new Vector3(0, 1.5f, 4), new Vector3(4, 3, 0.3f));
+        }, playerAt: new Vector3(0, 0, 8));
+        world.Host.Step(2);
+        ai.spawnTime = -10;
+        ai.target = world.Player!.Transform;
+        ai.targetEyeHeight = 0.45f;
+        ai.lastVisibleTargetPosition = world.Player.Transform.Position + new Vector3(0, 0.45f, 0);
+        NpcGun gun = ai.AttackComponent!;
+
+        // Through the wall, then with the wall gone: the shorter ray leaves nothing of the longer one behind.
+        ai.CanSeeTarget();
+        gun.FireOneShot();
+        int throughWall = ai.hitCount;
+        wall.SetActive(false);
+        Physics.SyncTransforms();
+        ai.CanSeeTarget();
+        gun.FireOneShot();
+        Assert.True(ai.targetVisible);
+        Assert.InRange(ai.hitCount, 1, throughWall - 1);
+        Assert.All([(ai.hits, ai.hitCount), (gun.hits, gun.hitCount)], buffer =>
+            Assert.All(buffer.Item1.Skip(buffer.Item2), hit => Assert.Null(hit.Collider)));
+
+        ai.DamageComponent!.ApplyDamage(1000, Axes.Forward, Vector3.Zero, world.Player.Transform, isPlayer: true, isExplosion: false, hitBody: null, bodyForce: 0);
+        Assert.Equal((0, 0), (ai.hitCount, gun.hitCount));
+        Assert.Null(ai.attackHit.Collider);
+        Assert.All(ai.hits.Concat(gun.hits), hit => Assert.Null(hit.Collider));
+    }
 }
