@@ -95,8 +95,8 @@ internal sealed class Bot
         }
         else
         {
-            doing = $"looking for where \"{lastGoal.Text}\" leads";
-            steering.Stop();
+            doing = $"looking round for where \"{lastGoal.Text}\" leads";
+            steering.LookAround();
         }
     }
 

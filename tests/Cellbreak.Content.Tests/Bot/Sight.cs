@@ -12,8 +12,8 @@ internal readonly record struct Goal(int Step, string Text, Vector3? Place);
 /// <summary>
 /// What the player can see, and nothing more: his own character and the camera's view, the
 /// objective line and its marker (or, on a level without objectives, the glowing goal), the path
-/// guide, the context buttons and panels on screen, and the guards in his line of sight, where
-/// he last saw each. Read afresh every frame; it never changes the game.
+/// guide, the context buttons and panels on screen, and the guards in view, where he last saw
+/// each. Read afresh every frame; it never changes the game.
 /// </summary>
 internal sealed class Sight(BotRun run)
 {
@@ -84,7 +84,7 @@ internal sealed class Sight(BotRun run)
     /// <summary>Every guard seen so far this level, where and how he was last seen; guards seen down stay out of it.</summary>
     public IReadOnlyCollection<SeenGuard> Guards => guards.Values;
 
-    /// <summary>Looks around: notes each guard in the line of sight. Call once a frame.</summary>
+    /// <summary>Looks at the screen: notes each guard in view, with nothing solid before him. Call once a frame.</summary>
     public void Look()
     {
         if (!InLevel)
@@ -92,11 +92,13 @@ internal sealed class Sight(BotRun run)
             return;
         }
         float now = run.LevelTime;
+        Camera camera = Registry!.thirdPersonCamera!;
+        Vector3 eye = camera.Transform.Position;
         foreach (MeleeGuard guard in LevelGroup.GetComponentsInChildren<MeleeGuard>())
         {
             Transform t = guard.Transform;
             Vector3 chest = t.Position + new Vector3(0, 1.2f, 0);
-            if (Vector3.Distance(Eye, chest) > SeeingDistance || Physics.Linecast(Eye, chest, KitLayers.Geometry, out _))
+            if (!OnScreen(camera, chest) || Vector3.Distance(eye, chest) > SeeingDistance || Physics.Linecast(eye, chest, KitLayers.Geometry, out _))
             {
                 continue;
             }
@@ -107,6 +109,13 @@ internal sealed class Sight(BotRun run)
             }
             seen.See(now, guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack);
         }
+    }
+
+    private bool OnScreen(Camera camera, Vector3 point)
+    {
+        UiSystem ui = run.Host.Runtime.Module<UiSystem>();
+        Vector3 s = camera.WorldToScreenPoint(point, ui.ScreenWidth, ui.ScreenHeight);
+        return s.Z > 0 && s.X >= 0 && s.X <= ui.ScreenWidth && s.Y >= 0 && s.Y <= ui.ScreenHeight;
     }
 
     /// <summary>True while <paramref name="button"/> is on screen.</summary>

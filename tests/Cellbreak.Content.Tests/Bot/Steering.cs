@@ -86,6 +86,13 @@ internal sealed class Steering(Sight sight, Hands hands, Route route)
         hands.Turn(MathF.Abs(error) < 2 ? 0 : error * 0.3f);
     }
 
+    /// <summary>Stands still and pans the camera slowly round, to see what is about.</summary>
+    public void LookAround()
+    {
+        Stop();
+        hands.Turn(Hands.MostTurnPerFrame / 3);
+    }
+
     /// <summary>Stands still, camera at rest.</summary>
     public void Stop()
     {
