@@ -115,7 +115,7 @@ internal sealed class Bot
         string where = sight.InLevel ? $"{Format(sight.Position)} (in the level's space {Format(sight.LevelGroup.Transform.InverseTransformPoint(sight.Position))})" : "nowhere yet";
         return new BotFailed(
             $"Level {run.Level}: {why}, at {run.LevelTime:0.0} s of game time. Last objective step reached: {lastGoal.Step} \"{lastGoal.Text}\". " +
-            $"The player stood at {where}; the bot was {doing}. Before that:{Environment.NewLine}{string.Join(Environment.NewLine, history)}");
+            $"The player stood at {where}; the bot was {doing}, and had backed off {steering.Unstuck} times when stuck. Before that:{Environment.NewLine}{string.Join(Environment.NewLine, history)}");
     }
 
     private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})");

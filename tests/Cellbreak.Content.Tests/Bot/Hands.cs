@@ -18,6 +18,8 @@ internal sealed class Hands(InputFeed feed)
     /// <summary>Camera turn at full stick in one frame, degrees.</summary>
     public const float MostTurnPerFrame = StickLookSpeed * FrameDelta;
 
+    private readonly Dictionary<Key, float> lastTaps = [];
+
     /// <summary>Pushes the left stick so the game reads <paramref name="move"/> (x right, y forward, length up to 1) past its dead zone.</summary>
     public void Move(Vector2 move)
     {
@@ -37,16 +39,24 @@ internal sealed class Hands(InputFeed feed)
     /// <summary>Holds or lets go a key.</summary>
     public void Hold(Key key, bool held) => feed.SetKey(key, held);
 
-    /// <summary>Presses a key for the next frame.</summary>
-    public void Tap(Key key) => feed.Tap(key);
-
-    /// <summary>Lets both sticks and the held keys go.</summary>
-    public void Rest()
+    /// <summary>
+    /// Presses a key for the next frame, unless it was pressed less than <paramref name="gap"/>
+    /// seconds before <paramref name="now"/>: a player waits to see what a press did before
+    /// pressing again. True when it pressed.
+    /// </summary>
+    public bool Tap(Key key, float now, float gap)
     {
-        Move(Vector2.Zero);
-        Turn(0);
-        feed.SetKey(Key.LeftShift, false);
+        if (Pressed(key, now, gap))
+        {
+            return false;
+        }
+        feed.Tap(key);
+        lastTaps[key] = now;
+        return true;
     }
+
+    /// <summary>True when <paramref name="key"/> was pressed less than <paramref name="gap"/> seconds before <paramref name="now"/>.</summary>
+    public bool Pressed(Key key, float now, float gap) => lastTaps.TryGetValue(key, out float last) && now - last < gap;
 
     // The raw stick deflection that reads as value after the dead zone is taken off.
     private static Vector2 Raw(Vector2 value)

@@ -26,9 +26,6 @@ internal sealed class Route
     /// <summary>The corners still ahead, the next first.</summary>
     public IEnumerable<Vector3> Ahead => corners.Skip(next);
 
-    /// <summary>True when the mesh has no way to the place itself, only toward it.</summary>
-    public bool Partial => path.Status == NavigationPathStatus.Partial;
-
     /// <summary>Asks for a fresh plan at the next <see cref="Toward"/>.</summary>
     public void Forget() => plannedAt = float.NegativeInfinity;
 
@@ -44,19 +41,6 @@ internal sealed class Route
             next++;
         }
         return next < corners.Count ? corners[next] : place;
-    }
-
-    /// <summary>Metres left along the route from <paramref name="from"/>.</summary>
-    public float Remaining(Vector3 from)
-    {
-        float total = 0;
-        Vector3 at = from;
-        foreach (Vector3 c in Ahead)
-        {
-            total += Vectors.Flat(c - at).Length();
-            at = c;
-        }
-        return total;
     }
 
     /// <summary>The shortest flat distance from <paramref name="point"/> to the route still ahead of <paramref name="from"/>.</summary>

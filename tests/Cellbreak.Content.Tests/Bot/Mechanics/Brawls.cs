@@ -14,8 +14,6 @@ internal sealed class Brawls(Sight sight, Hands hands, Steering steering) : IMec
     private const float Reach = 1.1f;
     private const float BlowGap = 0.45f;
 
-    private float lastBlow = float.NegativeInfinity;
-
     public string Doing { get; private set; } = "";
 
     public bool Act(float now)
@@ -37,11 +35,7 @@ internal sealed class Brawls(Sight sight, Hands hands, Steering steering) : IMec
         }
         steering.Stop();
         steering.Face(foe.Position);
-        if (now - lastBlow >= BlowGap)
-        {
-            hands.Tap(Key.V);
-            lastBlow = now;
-        }
+        hands.Tap(Key.V, now, BlowGap);
         return true;
     }
 }

@@ -7,8 +7,6 @@ internal sealed class Conversations(Sight sight, Hands hands, Steering steering)
 {
     private const float ReadingTime = 0.8f;
 
-    private float lastLine = float.NegativeInfinity;
-
     public string Doing => "reading a conversation";
 
     public bool Act(float now)
@@ -18,11 +16,7 @@ internal sealed class Conversations(Sight sight, Hands hands, Steering steering)
             return false;
         }
         steering.Stop();
-        if (now - lastLine >= ReadingTime)
-        {
-            hands.Tap(Key.Enter);
-            lastLine = now;
-        }
+        hands.Tap(Key.Enter, now, ReadingTime);
         return true;
     }
 }

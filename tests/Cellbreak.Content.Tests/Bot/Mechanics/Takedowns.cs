@@ -28,7 +28,6 @@ internal sealed class Takedowns(Sight sight, Hands hands, Steering steering) : I
 
     private readonly Route wayAhead = new();
     private SeenGuard? quarry;
-    private float lastPress = float.NegativeInfinity;
 
     public string Doing { get; private set; } = "";
 
@@ -37,12 +36,8 @@ internal sealed class Takedowns(Sight sight, Hands hands, Steering steering) : I
         if (sight.TakedownShown)
         {
             steering.Stop();
-            if (now - lastPress >= PressGap)
-            {
-                hands.Tap(Key.E);
-                lastPress = now;
-                Doing = $"taking {quarry?.Name ?? "a guard"} down";
-            }
+            hands.Tap(Key.E, now, PressGap);
+            Doing = $"taking {quarry?.Name ?? "a guard"} down";
             return true;
         }
         if (quarry is null || quarry.Down)
