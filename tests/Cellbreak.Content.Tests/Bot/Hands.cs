@@ -36,9 +36,6 @@ internal sealed class Hands(InputFeed feed)
         feed.SetAxis(GamepadAxis.RightY, 0);
     }
 
-    /// <summary>Holds or lets go a key.</summary>
-    public void Hold(Key key, bool held) => feed.SetKey(key, held);
-
     /// <summary>
     /// Presses a key for the next frame, unless it was pressed less than <paramref name="gap"/>
     /// seconds before <paramref name="now"/>: a player waits to see what a press did before

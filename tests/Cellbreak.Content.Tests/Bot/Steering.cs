@@ -28,40 +28,37 @@ internal sealed class Steering(Sight sight, Hands hands, Route route)
     /// <summary>Times the player got stuck and backed off this run.</summary>
     public int Unstuck => stuckCount;
 
-    /// <summary>Follows the route to <paramref name="place"/> at <paramref name="pace"/> (stick length); true once within <paramref name="reach"/> of it.</summary>
-    public bool Go(Vector3 place, float now, float pace = 1, float reach = 0.5f, bool sprint = false)
+    /// <summary>Follows the route to <paramref name="place"/> at <paramref name="pace"/> (stick length), and stands once within <paramref name="reach"/> of it.</summary>
+    public void Go(Vector3 place, float now, float pace = 1, float reach = 0.5f)
     {
         Vector3 from = sight.Position;
         if (Vectors.Flat(place - from).Length() < reach)
         {
             Stop();
-            return true;
+            return;
         }
         if (now < sidestepUntil)
         {
             Push(sidestep, 1, faceAlong: false);
-            return false;
+            return;
         }
         Vector3 corner = route.Toward(from, place, now);
         // Past the mesh's last corner the place itself may lie off the mesh (a trigger in a doorway): walk straight at it.
         Vector3 aim = Vectors.Flat(corner - from).Length() < 0.3f ? place : corner;
-        if (WatchHeadway(from, now))
+        if (!WatchHeadway(from, now))
         {
-            return false;
+            Push(aim - from, pace);
         }
-        Push(aim - from, pace, faceAlong: true, sprint);
-        return false;
     }
 
     /// <summary>Pushes the stick toward a world direction, and swings the camera after it unless told not to.</summary>
-    public void Push(Vector3 direction, float pace, bool faceAlong = true, bool sprint = false)
+    public void Push(Vector3 direction, float pace, bool faceAlong = true)
     {
         Vector3 flat = Vectors.SafeNormalize(Vectors.Flat(direction));
         float yaw = sight.ViewYaw * GameMath.Deg2Rad;
         var forward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var right = new Vector3(forward.Z, 0, -forward.X);
         hands.Move(new Vector2(Vector3.Dot(flat, right), Vector3.Dot(flat, forward)) * pace);
-        hands.Hold(Key.LeftShift, sprint);
         if (faceAlong && flat != Vector3.Zero)
         {
             Face(sight.Position + flat);
@@ -98,7 +95,6 @@ internal sealed class Steering(Sight sight, Hands hands, Route route)
     {
         hands.Move(Vector2.Zero);
         hands.Turn(0);
-        hands.Hold(Key.LeftShift, false);
         checkedAt = float.NegativeInfinity;
     }
 
