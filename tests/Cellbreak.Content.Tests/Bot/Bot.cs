@@ -34,6 +34,7 @@ internal sealed class Bot
             new Brawls(sight, hands, steering),
             new Takedowns(sight, hands, steering),
             new DoorsAndPickups(sight, hands, steering),
+            new Cash(sight, steering),
         ];
     }
 

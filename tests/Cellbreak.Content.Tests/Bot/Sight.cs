@@ -81,6 +81,23 @@ internal sealed class Sight(BotRun run)
         }
     }
 
+    /// <summary>Bundles of cash on screen, with nothing solid before them (those dead guards dropped too).</summary>
+    public IEnumerable<Vector3> CashInView
+    {
+        get
+        {
+            Camera camera = Registry!.thirdPersonCamera!;
+            foreach (MoneyPicker money in run.Host.Scene.FindAll<MoneyPicker>())
+            {
+                Vector3 bundle = money.Transform.Position + new Vector3(0, 0.5f, 0);
+                if (money.IsActiveAndEnabled && OnScreen(camera, bundle) && !Physics.Linecast(camera.Transform.Position, bundle, KitLayers.Geometry, out _))
+                {
+                    yield return money.Transform.Position;
+                }
+            }
+        }
+    }
+
     /// <summary>Every guard seen so far this level, where and how he was last seen; guards seen down stay out of it.</summary>
     public IReadOnlyCollection<SeenGuard> Guards => guards.Values;
 
