@@ -33,6 +33,12 @@ public static class CellbreakScenes
     /// <summary>The names of every scene the game has, in the order they are registered.</summary>
     public static IEnumerable<string> Names => scenes.Select(s => s.Name);
 
+    /// <summary>
+    /// Applies the player's stored settings and control bindings to the running app; the window
+    /// calls this before it opens, so the first frame already has them.
+    /// </summary>
+    public static void ApplyStoredSettings() => SettingsEffects.ApplyAll();
+
     /// <summary>Registers every scene the game has with <paramref name="runtime"/>.</summary>
     public static void Register(Runtime runtime)
     {

@@ -41,6 +41,7 @@ static int Play(LaunchOptions options)
         runtime.Module<ScriptedPresses>().Add(options.Presses);
         runtime.Module<ScriptedPresses>().Add(options.Clicks);
     }
+    CellbreakScenes.ApplyStoredSettings();
     if (options.Quality is { } quality)
     {
         App.QualityLevel = quality;

@@ -21,11 +21,11 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_into_the_launch_options_and_the_game_s_exit_code_comes_back()
     {
-        Outcome run = Run("--screenshot", "out/shot.png", "--frames", "90", "--seed", "-7", "--level", "12", "--keep-progress", "--quality", "1", "--scene", "RenderStress", "--auto", "win");
+        Outcome run = Run("--screenshot", "out/shot.png", "--frames", "90", "--seed", "-7", "--level", "12", "--keep-progress", "--quality", "1", "--scene", "RenderStress", "--auto", "win", "--menu", "settings");
 
         Assert.Equal("", run.Error);
         Assert.Equal(7, run.Code);
-        var expected = new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 90, Seed = -7, Level = 12, KeepProgress = true, Quality = 1, Scene = "RenderStress", Auto = "win" };
+        var expected = new LaunchOptions { ScreenshotPath = "out/shot.png", Frames = 90, Seed = -7, Level = 12, KeepProgress = true, Quality = 1, Scene = "RenderStress", Auto = "win", Menu = "settings" };
         Assert.Empty(run.Options!.Presses);
         Assert.Equal(expected, run.Options with { Presses = expected.Presses });
     }
@@ -55,6 +55,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--press", "Move@1" }, "there is no control 'Move'")]
     [InlineData(new[] { "--stick", "2,0@1" }, "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3")]
     [InlineData(new[] { "--auto", "dance" }, "'dance'")]
+    [InlineData(new[] { "--menu", "shop" }, "'shop'")]
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
     [InlineData(new[] { "--screenshot" }, "'--screenshot'")]
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a file name, not '--frames'")]
@@ -62,6 +63,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--replay", "run.replay", "--level", "1" }, "--replay starts the run as it was recorded; --level cannot be given with it")]
     [InlineData(new[] { "--replay", "run.replay", "--press", "Shoot@1" }, "--replay starts the run as it was recorded; --press cannot be given with it")]
     [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay starts the run as it was recorded; --record cannot be given with it")]
+    [InlineData(new[] { "--replay", "a.replay", "--menu", "quit" }, "--replay starts the run as it was recorded; --menu cannot be given with it")]
+    [InlineData(new[] { "--record", "a.replay", "--menu", "quit" }, "--menu is for a look at one panel; it cannot be given with --record")]
     [InlineData(new[] { "--scene", "Nowhere" }, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, ")]
     [InlineData(new[] { "--ad-fill", "2" }, "the ad fill rate must be between 0 and 1 (got 2)")]
     [InlineData(new[] { "--ad-failure", "-0.5" }, "the ad failure rate must be between 0 and 1")]
@@ -124,7 +127,7 @@ public sealed class CommandLineTests
         Outcome run = Run("--seed", "3", help);
 
         Assert.Equal((0, null, ""), (run.Code, run.Options, run.Error));
-        foreach (string option in new[] { "--screenshot <FILE>", "--frames <N>", "--seed <N>", "--level <N>", "--keep-progress", "--auto <MODE>", "--quality <N>", "--scene <NAME>", "--press <C@T[+D]>", "--stick <X,Y@T[+D]>", "--click <B@T>", "--ad-fill <R>", "--ad-failure <R>", "--ad-latency <S>", "--ad-reward <S>", "--promo-url <URL>" })
+        foreach (string option in new[] { "--screenshot <FILE>", "--frames <N>", "--seed <N>", "--level <N>", "--keep-progress", "--auto <MODE>", "--menu <PANEL>", "--quality <N>", "--scene <NAME>", "--press <C@T[+D]>", "--stick <X,Y@T[+D]>", "--click <B@T>", "--ad-fill <R>", "--ad-failure <R>", "--ad-latency <S>", "--ad-reward <S>", "--promo-url <URL>" })
         {
             Assert.Contains(option, run.Output);
         }

@@ -96,6 +96,7 @@ public static class GameplayHud
         autoLock.OnValueChanged.AddListener(_ => GameController.Instance?.ToggleAutoLockInput());
         ui.autoLockInputToggleButton = autoLock;
         autoLock.SceneObject.AddComponent(new ControlToggle { Control = ControlNames.AutoLock });
+        autoLock.SceneObject.AddComponent(new BindingCaption { Label = autoLock.SceneObject.GetComponentInChildren<TextLabel>(), Control = ControlNames.AutoLock, Caption = hint => $"Auto-lock ({hint})" });
 
         TouchButton pause = HudBuilder.Touch(touch, "Pause", ControlNames.Pause, "Pause", new Vector2(90, 90), 110, new Vector2(0, 0));
         pause.OnClick.AddListener(() => GameController.Instance?.Pause());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Content.Menus;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 
@@ -9,17 +10,26 @@ internal static class GameplayPanels
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>The pause menu: resume, restart, home. Escape (or B) resumes.</summary>
+    /// <summary>The pause menu: resume, restart, settings (the main menu's own panel), home. Escape (or B) resumes, or goes back from the settings.</summary>
     public static void Pause(Canvas canvas)
     {
         UiFactory.Blocker(canvas, "Dim", new Color(0, 0, 0, 0.55f));
-        Image panel = HudBuilder.CentredPanel(canvas, "Pause panel", new Vector2(620, 560));
+        Image panel = HudBuilder.CentredPanel(canvas, "Pause panel", new Vector2(620, 680));
         HudBuilder.Label(panel, "Title", "Paused", 64, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(560, 90), bold: true);
-        Button resume = HudBuilder.Button(panel, "Resume", "Resume", () => GameController.Instance?.Resume(), Centre, new Vector2(0, -40));
-        HudBuilder.Button(panel, "Restart", "Restart level", () => GameController.Instance?.Restart(), Centre, new Vector2(0, 75));
-        HudBuilder.Button(panel, "Home", "Main menu", () => GameController.Instance?.Home(), Centre, new Vector2(0, 190));
+        SceneObject? settings = null;
+        Button resume = HudBuilder.Button(panel, "Resume", "Resume", () => GameController.Instance?.Resume(), Centre, new Vector2(0, -110));
+        HudBuilder.Button(panel, "Restart", "Restart level", () => GameController.Instance?.Restart(), Centre, new Vector2(0, 5));
+        HudBuilder.Button(panel, "Settings", "Settings", () => ShowSettings(true), Centre, new Vector2(0, 120));
+        HudBuilder.Button(panel, "Home", "Main menu", () => GameController.Instance?.Home(), Centre, new Vector2(0, 235));
+        settings = SettingsScreen.Build(canvas, close: () => ShowSettings(false)).Root;
         canvas.FirstSelected = resume;
         canvas.OnBack.AddListener(() => GameController.Instance?.Resume());
+
+        void ShowSettings(bool shown)
+        {
+            panel.SceneObject.SetActive(!shown);
+            settings?.SetActive(shown);
+        }
     }
 
     /// <summary>The level-complete panel: three figures that count up and the two ways on.</summary>

@@ -28,10 +28,13 @@ public static class PlayerCharacters
         HumanoidLook.FromColors("Ghost", new Color(0.8f, 0.66f, 0.54f), new Color(0.12f, 0.13f, 0.16f), new Color(0.2f, 0.21f, 0.25f), new Color(0.05f, 0.05f, 0.05f), headwear: new Color(0.08f, 0.08f, 0.1f)),
     ]);
 
+    /// <summary>How character <paramref name="index"/> looks (the menu's showroom dresses its figures the same).</summary>
+    public static HumanoidLook Look(int index) => looks.Value[index];
+
     /// <summary>A detached, inactive character <paramref name="index"/>.</summary>
     public static SceneObject Build(int index)
     {
-        SceneObject root = PlayerCharacter.Build(looks.Value[index], $"Player {index} ({Names[index]})");
+        SceneObject root = PlayerCharacter.Build(Look(index), $"Player {index} ({Names[index]})");
         OnPlayerDeath death = root.AddComponent<OnPlayerDeath>();
         root.GetComponent<CharacterHealth>()!.OnDeath.AddListener(death.OnPlayerDeathFunc);
 

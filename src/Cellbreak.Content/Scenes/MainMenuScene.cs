@@ -1,14 +1,17 @@
 using System.Numerics;
 using Cellbreak.Content.Hud;
 using Cellbreak.Content.Levels;
+using Cellbreak.Content.Menus;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 
 namespace Cellbreak.Content.Scenes;
 
 /// <summary>
-/// The main menu, for now its first screen: the title over a barred window at night, the coin
-/// balance, play (which loads the gameplay scene with the stored level) and quit.
+/// The main menu: the cell window at night behind the menu's panels, the character showroom
+/// behind the camera, and one canvas holding the main panel, character and level selection,
+/// settings, the privacy notice, the quit question and the weapon window, with the coin balance
+/// always in the top right corner.
 /// </summary>
 public static class MainMenuScene
 {
@@ -39,31 +42,49 @@ public static class MainMenuScene
         camera.Background = LevelPalette.NightFog;
         cameraObject.AddComponent<AudioListener>();
 
+        Showroom.Parts showroom = Showroom.Build(scene);
+
         Canvas canvas = UiFactory.Canvas(scene, "Main menu");
-        HudBuilder.Label(canvas, "Title", "CELLBREAK", 150, new Vector2(0, 0), new Vector2(120, 150), new Vector2(1100, 180), TextAnchor.MiddleLeft, HudBuilder.Theme.Accent, bold: true);
-        HudBuilder.Label(canvas, "Subtitle", "One night. One prison. Get out.", 44, new Vector2(0, 0), new Vector2(128, 300), new Vector2(1100, 70), TextAnchor.MiddleLeft, HudBuilder.Theme.Text);
+        MainMenuController menu = scene.Create("Main menu controller").AddComponent(new MainMenuController { characterSelectionEnvironment = showroom.Environment });
+        WeaponUnlockWindow weapons = WeaponWindow.Build(scene);
+        // Under the panels: it shows beside the main menu and the showroom, and the panels that spend nothing cover it.
+        CoinBar(canvas);
+        // Drawn under the main panel, so that with the notice left up beside it Escape still belongs to the main panel.
+        SceneObject privacy = PrivacyPanel.Build(canvas);
+        SceneObject main = MainMenuPanel.Build(canvas, menu, weapons);
+        privacy.GetComponent<PrivacyPolicy>()!.mainMenuPannel = main;
+        SceneObject characters = CharacterPanel.Build(canvas, menu, showroom);
+        SceneObject levels = LevelPanel.Build(canvas);
+        SettingsScreen.Parts settings = SettingsScreen.Build(canvas, menu.CloseSettings);
+        SceneObject quit = QuitPanel.Build(canvas, menu);
 
-        Button play = HudBuilder.Button(canvas, "Play", "Play", () => SceneLoading.LoadScene(GameConstants.GamePlaySceneName), new Vector2(0, 0), new Vector2(130, 450), new Vector2(420, 110));
-        HudBuilder.Button(canvas, "Quit", "Quit", App.Quit, new Vector2(0, 0), new Vector2(130, 770), new Vector2(420, 96));
-        canvas.FirstSelected = play;
-        canvas.OnBack.AddListener(App.Quit);
-        MoreGamesPage.Build(scene, canvas, new Vector2(130, 650));
-        // Coming back to the menu is a break in play: a ready interstitial shows, and the banner goes.
+        menu.mainMenuPannel = main;
+        menu.characterSelectionPannel = characters;
+        menu.levelSelectionPannel = levels;
+        menu.privacyPolicyPannel = privacy;
+        menu.settingsPannel = settings.Root;
+        menu.quitPannel = quit;
+        // The more-games page's own button takes its place on the main panel.
+        MenuStyle.MakeSecondary(MoreGamesPage.Build(scene, main.GetComponent<UiRect>()!, new Vector2(130, 876)), new Vector2(205, 76));
+        // Coming back to the menu is a break in play: a ready interstitial shows (the controller has hidden the banner).
         canvas.SceneObject.AddComponent<Adscaller_Quarnet>();
-        AdNet_Quarnet.HideBanner();
 
+        HudBuilder.Label(canvas, "Keys", "Enter to choose, arrows to move, Esc to go back", 28, MenuStyle.BottomLeft, new Vector2(120, -40), new Vector2(900, 50), TextAnchor.MiddleLeft, MenuStyle.Theme.Muted);
+        if (LaunchOptions.Current.Menu is { } panel)
+        {
+            menu.SceneObject.AddComponent(new MenuStart { Panel = panel, Menu = menu, ControlsButton = settings.ControlsButton, Controls = settings.Controls, Weapons = weapons });
+        }
+    }
+
+    private static void CoinBar(Canvas canvas)
+    {
         Image bar = UiFactory.Panel(canvas, "Coin bar");
-        bar.Rect.Place(new Vector2(1, 0), new Vector2(-60, 60), new Vector2(300, 84), new Vector2(1, 0));
+        bar.Rect.Place(MenuStyle.TopRight, new Vector2(-60, 60), new Vector2(300, 84));
         UiRect coin = HudBuilder.Place(bar, "Coin", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(48, 48), new Vector2(0.5f, 0.5f));
         Image icon = coin.SceneObject.AddComponent<Image>();
         icon.Color = new Color(1.0f, 0.78f, 0.25f);
         icon.CornerRadius = 24;
         TextLabel coins = HudBuilder.Label(bar, "Coins", "", 42, new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 64), TextAnchor.MiddleRight, bold: true);
-        canvas.SceneObject.AddComponent(new CashBarUpdaterMainMenu { textComponent = coins });
-
-        int level = GameLevels.ToPlay(ProgressPrefsHandler.CurrentLevel);
-        string next = GameLevels.Name(level) is { } name ? $"Next: level {level + 1}, {name}" : $"Next: level {level + 1}";
-        HudBuilder.Label(canvas, "Next level", next, 34, new Vector2(0, 0), new Vector2(134, 572), new Vector2(700, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted);
-        HudBuilder.Label(canvas, "Keys", "Enter to choose, arrows to move, Esc to quit", 28, new Vector2(0, 1), new Vector2(120, -60), new Vector2(1100, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted);
+        bar.SceneObject.AddComponent(new CashBarUpdaterMainMenu { textComponent = coins });
     }
 }

@@ -22,8 +22,8 @@ public static class MoreGamesPage
         ("Night Watch Tactics", "com.cellbreak.nightwatch", new Color(0.25f, 0.45f, 0.78f)),
     ];
 
-    /// <summary>Builds the page and its button on <paramref name="menu"/>; the button stands at <paramref name="buttonPosition"/>.</summary>
-    public static void Build(SceneBuild scene, Canvas menu, Vector2 buttonPosition)
+    /// <summary>Builds the page and its button on <paramref name="menu"/> (the canvas or a panel of it); the button stands at <paramref name="buttonPosition"/> and is returned.</summary>
+    public static Button Build(SceneBuild scene, Component menu, Vector2 buttonPosition)
     {
         string address = LaunchOptions.Current.PromoAddress ?? "";
         Canvas page = UiFactory.Canvas(scene, "More games page", sortOrder: 10);
@@ -56,6 +56,7 @@ public static class MoreGamesPage
         Button back = HudBuilder.Button(panel, "Back", "Back (Esc)", () => page.SceneObject.SetActive(false), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 90));
         page.FirstSelected = back;
         page.OnBack.AddListener(() => page.SceneObject.SetActive(false));
+        return open;
     }
 
     /// <summary>One list entry: icon, name, and the whole row as the button.</summary>

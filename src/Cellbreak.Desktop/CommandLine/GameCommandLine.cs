@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Cellbreak.Content;
 using Cellbreak.Content.Levels;
+using Cellbreak.Content.Menus;
 using Cellbreak.Engine;
 
 namespace Cellbreak.Desktop.CommandLine;
@@ -59,6 +60,12 @@ public sealed class GameCommandLine
     {
         HelpName = "MODE",
         Description = "one second into the level: win, fail or pause (for screenshots)",
+    };
+
+    private readonly Option<string> menu = new("--menu")
+    {
+        HelpName = "PANEL",
+        Description = "open the main menu on a panel (for screenshots): characters, levels, settings, controls, rebind (the controls page waiting for a key), privacy, quit, weapon",
     };
 
     private readonly Option<int> quality = new("--quality")
@@ -128,6 +135,7 @@ public sealed class GameCommandLine
             : null);
         WholeNumber(quality, n => n is < 0 or > 2 ? "--quality must be 0 (Low), 1 (High) or 2 (Medium)" : null);
         auto.AcceptOnlyFromAmong("win", "fail", "pause");
+        menu.AcceptOnlyFromAmong(MenuStart.Panels);
         scene.Validators.Add(r =>
         {
             if (r.GetValue(scene) is { } name && !CellbreakScenes.Names.Contains(name))
@@ -137,6 +145,14 @@ public sealed class GameCommandLine
         });
         FileName(record);
         FileName(replay);
+        menu.Validators.Add(r =>
+        {
+            // A recording keeps how a run starts but not the menu panel it opened on.
+            if (r.GetResult(menu) is not null && r.Parent?.GetResult(record) is not null)
+            {
+                r.AddError("--menu is for a look at one panel; it cannot be given with --record");
+            }
+        });
         root.Validators.Add(r =>
         {
             if (r.GetResult(replay) is null)
@@ -144,7 +160,7 @@ public sealed class GameCommandLine
                 return;
             }
             // A replay starts the way its run was started; anything that would start it otherwise is refused.
-            foreach (Option starting in (Option[])[record, seed, level, keepProgress, auto, scene, presses, sticks, clicks, .. adAndPromo])
+            foreach (Option starting in (Option[])[record, seed, level, keepProgress, auto, menu, scene, presses, sticks, clicks, .. adAndPromo])
             {
                 if (r.GetResult(starting) is not null)
                 {
@@ -165,7 +181,7 @@ public sealed class GameCommandLine
                 }
             });
         }
-        foreach (Option option in (Option[])[screenshot, frames, seed, level, keepProgress, auto, quality, scene, presses, sticks, clicks, record, replay, .. adAndPromo])
+        foreach (Option option in (Option[])[screenshot, frames, seed, level, keepProgress, auto, menu, quality, scene, presses, sticks, clicks, record, replay, .. adAndPromo])
         {
             root.Options.Add(option);
         }
@@ -214,6 +230,7 @@ public sealed class GameCommandLine
             Level = Given(parsed, level),
             KeepProgress = parsed.GetValue(keepProgress),
             Auto = parsed.GetValue(auto),
+            Menu = parsed.GetValue(menu),
             Quality = Given(parsed, quality),
             Scene = parsed.GetValue(scene),
             Presses = [.. parsed.GetValue(presses) ?? [], .. parsed.GetValue(sticks) ?? []],

@@ -52,6 +52,7 @@ internal sealed class GameWindow
             Console.Error.WriteLine($"cellbreak: could not open a window (display '{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}')");
             return 1;
         }
+        runtime.Services.WindowMultisamples = startPreset.Multisamples;
         // Escape pauses the game; only the window's close button and the game itself quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself so that it can time the work of a frame apart from the wait.
@@ -90,14 +91,23 @@ internal sealed class GameWindow
             frame++;
             bool lastFrame = (options.Frames is { } n && frame >= n) || (replay is not null && replay.FramesPlayed + 1 >= replay.FrameCount);
 
-            int width = Raylib.GetScreenWidth();
-            int height = Raylib.GetScreenHeight();
+            // The setting decides, so the settings screen, F11 and the stored choice at start-up
+            // agree; a replay keeps the window at the size it was recorded at.
             if (replay is null)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
+                    App.Fullscreen = !App.Fullscreen;
+                }
+                if (App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                {
                     Raylib.ToggleBorderlessWindowed();
                 }
+            }
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            if (replay is null)
+            {
                 InputReader.Feed(runtime, width, height);
             }
             // A frame that shows the loading screen, or builds and uploads a scene, is start-up work.

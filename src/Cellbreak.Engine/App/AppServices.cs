@@ -7,6 +7,7 @@ public sealed class AppServices
     private int qualityLevel = 2;
     private float volume = 1;
     private int targetFrameRate = 60;
+    private bool fullscreen;
 
     internal AppServices(RuntimeOptions options)
     {
@@ -26,6 +27,30 @@ public sealed class AppServices
 
     /// <summary>Raised when the quality level changes, with the new level.</summary>
     public event Action<int>? QualityChanged;
+
+    /// <summary>Raised when fullscreen is switched, by the game or by the window's own key, with the new state.</summary>
+    public event Action<bool>? FullscreenChanged;
+
+    /// <summary>Whether the window fills the screen; the window follows it from the next frame.</summary>
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set
+        {
+            if (value == fullscreen)
+            {
+                return;
+            }
+            fullscreen = value;
+            FullscreenChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>
+    /// Samples per pixel the window was opened with (1 without a window). Multisampling is fixed
+    /// when the window opens, so a quality level that asks for other multisampling gets it at the next start.
+    /// </summary>
+    public int WindowMultisamples { get; set; } = 1;
 
     /// <summary>Frames per second the window aims for; zero or less means as fast as it can.</summary>
     public int TargetFrameRate
@@ -114,6 +139,13 @@ public static class App
     {
         get => Services.Volume;
         set => Services.Volume = value;
+    }
+
+    /// <summary>Whether the window fills the screen.</summary>
+    public static bool Fullscreen
+    {
+        get => Services.Fullscreen;
+        set => Services.Fullscreen = value;
     }
 
     /// <summary>Opens an http or https link; false when refused or failed.</summary>

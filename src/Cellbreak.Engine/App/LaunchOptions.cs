@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>A scripted press in the gameplay scene for screenshots (win, fail or pause), or null.</summary>
     public string? Auto { get; init; }
 
+    /// <summary>A main-menu panel to open at start-up (for screenshots of the menus), or null for the main panel.</summary>
+    public string? Menu { get; init; }
+
     /// <summary>Graphics quality level (0 Low, 1 High, 2 Medium), or null for the stored setting.</summary>
     public int? Quality { get; init; }
 

@@ -68,11 +68,13 @@ public sealed class StartUpAndMenuTests
     }
 
     [Fact]
-    public void Quit_in_the_menu_asks_the_app_to_quit()
+    public void Quit_in_the_menu_asks_first_and_quits_once_confirmed()
     {
         using GameScenes game = new GameScenes().Load(GameConstants.MainMenuSceneName);
         game.Host.Scene.FindObject("Quit")!.GetComponent<Button>()!.Click();
+        Assert.False(game.Host.Runtime.Services.QuitRequested);
 
+        game.Host.Scene.FindObject("Quit confirmed")!.GetComponent<Button>()!.Click();
         Assert.True(game.Host.Runtime.Services.QuitRequested);
     }
 }

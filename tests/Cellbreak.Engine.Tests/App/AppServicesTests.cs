@@ -148,4 +148,18 @@ public class AppServicesTests
         GameTime.Scale = float.NaN;
         Assert.Equal(0.05f, GameTime.Scale);
     }
+
+    [Fact]
+    public void Fullscreen_reports_each_change_once()
+    {
+        using var host = new HeadlessHost();
+        var changes = new List<bool>();
+        host.Runtime.Services.FullscreenChanged += changes.Add;
+
+        host.Runtime.Services.Fullscreen = true;
+        host.Runtime.Services.Fullscreen = true;
+        host.Runtime.Services.Fullscreen = false;
+
+        Assert.Equal([true, false], changes);
+    }
 }

@@ -66,6 +66,19 @@ public sealed class ControlBinding
     public List<GamepadAxis> PadAxes { get; } = [];
 }
 
+/// <summary>The four ways keys push a stick.</summary>
+public enum StickDirection
+{
+    /// <summary>Forward.</summary>
+    Up,
+    /// <summary>Back.</summary>
+    Down,
+    /// <summary>Left.</summary>
+    Left,
+    /// <summary>Right.</summary>
+    Right,
+}
+
 /// <summary>The keys and gamepad stick that push a stick control.</summary>
 public sealed class StickBinding
 {
@@ -88,6 +101,15 @@ public sealed class StickBinding
 
     /// <summary>The gamepad stick that pushes it: <see cref="GamepadAxis.LeftX"/> for the left stick, <see cref="GamepadAxis.RightX"/> for the right, null for none.</summary>
     public GamepadAxis? PadStick { get; set; }
+
+    /// <summary>The keys pushing it in <paramref name="direction"/>.</summary>
+    public List<Key> Keys(StickDirection direction) => direction switch
+    {
+        StickDirection.Up => Up,
+        StickDirection.Down => Down,
+        StickDirection.Left => Left,
+        _ => Right,
+    };
 }
 
 /// <summary>
@@ -174,22 +196,75 @@ public sealed class ControlBindings
         }
     }
 
+    /// <summary>The keys, then the mouse buttons, of a control; empty when it has none.</summary>
+    public IReadOnlyList<BoundInput> DesktopInputs(string control)
+    {
+        if (!buttons.TryGetValue(control, out ControlBinding? row))
+        {
+            return [];
+        }
+        return [.. row.Keys.Select(BoundInput.Of), .. row.MouseButtons.Select(BoundInput.Of)];
+    }
+
+    /// <summary>The gamepad buttons, then the triggers, of a control; empty when it has none.</summary>
+    public IReadOnlyList<BoundInput> PadInputs(string control)
+    {
+        if (!buttons.TryGetValue(control, out ControlBinding? row))
+        {
+            return [];
+        }
+        return [.. row.PadButtons.Select(BoundInput.Of), .. row.PadAxes.Select(BoundInput.Of)];
+    }
+
+    /// <summary>Replaces every key and mouse button of a control with <paramref name="inputs"/>; its gamepad inputs stay.</summary>
+    public void SetDesktopInputs(string control, IEnumerable<BoundInput> inputs)
+    {
+        BoundInput[] list = [.. inputs];
+        if (list.Any(i => !i.IsDesktop))
+        {
+            throw new ArgumentException("Only keys and mouse buttons go on the desktop side.", nameof(inputs));
+        }
+        ControlBinding row = For(control);
+        row.Keys.Clear();
+        row.MouseButtons.Clear();
+        AddNew(row.Keys, [.. list.Where(i => i.Kind == BoundInputKind.Key).Select(i => (Key)i.Code)]);
+        AddNew(row.MouseButtons, [.. list.Where(i => i.Kind == BoundInputKind.Mouse).Select(i => (MouseButton)i.Code)]);
+        Version++;
+    }
+
+    /// <summary>Replaces every gamepad button and trigger of a control with <paramref name="inputs"/>; its keys and mouse buttons stay.</summary>
+    public void SetPadInputs(string control, IEnumerable<BoundInput> inputs)
+    {
+        BoundInput[] list = [.. inputs];
+        if (list.Any(i => i.IsDesktop))
+        {
+            throw new ArgumentException("Only gamepad buttons and triggers go on the gamepad side.", nameof(inputs));
+        }
+        ControlBinding row = For(control);
+        row.PadButtons.Clear();
+        row.PadAxes.Clear();
+        AddNew(row.PadButtons, [.. list.Where(i => i.Kind == BoundInputKind.PadButton).Select(i => (GamepadButton)i.Code)]);
+        AddNew(row.PadAxes, [.. list.Where(i => i.Kind == BoundInputKind.PadTrigger).Select(i => (GamepadAxis)i.Code)]);
+        Version++;
+    }
+
+    /// <summary>Replaces the keys that push stick <paramref name="stick"/> in <paramref name="direction"/>.</summary>
+    public void SetStickKeys(string stick, StickDirection direction, IEnumerable<Key> keys)
+    {
+        List<Key> list = ForStick(stick).Keys(direction);
+        list.Clear();
+        AddNew(list, [.. keys]);
+        Version++;
+    }
+
     /// <summary>
     /// The label hint of a control: its first key or mouse button and its first gamepad input,
     /// "Space / A", "LMB / RT"; empty when nothing is bound.
     /// </summary>
     public string Hint(string control)
     {
-        if (!buttons.TryGetValue(control, out ControlBinding? row))
-        {
-            return "";
-        }
-        string? desk = row.Keys.Count > 0 ? KeyNames.Of(row.Keys[0])
-            : row.MouseButtons.Count > 0 ? MouseName(row.MouseButtons[0])
-            : null;
-        string? pad = row.PadButtons.Count > 0 ? GamepadNames.Of(row.PadButtons[0])
-            : row.PadAxes.Count > 0 ? GamepadNames.Of(row.PadAxes[0])
-            : null;
+        string? desk = DesktopInputs(control) is [BoundInput d, ..] ? d.Label : null;
+        string? pad = PadInputs(control) is [BoundInput p, ..] ? p.Label : null;
         return (desk, pad) switch
         {
             (null, null) => "",
@@ -244,13 +319,6 @@ public sealed class ControlBindings
         move.PadStick = GamepadAxis.LeftX;
         return table;
     }
-
-    private static string MouseName(MouseButton b) => b switch
-    {
-        MouseButton.Left => "LMB",
-        MouseButton.Right => "RMB",
-        _ => "MMB",
-    };
 
     private void AddNew<T>(List<T> list, T[] items)
     {

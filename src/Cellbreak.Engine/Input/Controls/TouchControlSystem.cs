@@ -37,6 +37,9 @@ public sealed class TouchControlSystem : RuntimeModule
     /// <summary>Degrees of camera turn per canvas unit dragged on a look area.</summary>
     public float DragSensitivity { get; set; } = 0.2f;
 
+    /// <summary>The player's look speed: multiplies the mouse and right-stick turn (1 as the game ships).</summary>
+    public float LookSpeed { get; set; } = 1;
+
     /// <summary>Turns "push up, look up" into "push up, look down".</summary>
     public bool InvertLook { get; set; }
 
@@ -119,10 +122,10 @@ public sealed class TouchControlSystem : RuntimeModule
         pendingLook = Vector2.Zero;
         if (input.CursorLocked)
         {
-            Vector2 m = input.MouseDelta * MouseSensitivity;
+            Vector2 m = input.MouseDelta * (MouseSensitivity * LookSpeed);
             look += new Vector2(m.X, -m.Y * ySign);
         }
-        Vector2 right = DeadZone(input.RightStick) * StickLookSpeed * Runtime.Clock.UnscaledDelta;
+        Vector2 right = DeadZone(input.RightStick) * (StickLookSpeed * LookSpeed) * Runtime.Clock.UnscaledDelta;
         look += new Vector2(right.X, right.Y * ySign);
 
         foreach (ControlButton button in buttonList)
