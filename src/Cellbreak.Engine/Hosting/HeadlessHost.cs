@@ -83,17 +83,28 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxGameSeconds"/>.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; false if it did not within
+    /// <paramref name="maxGameSeconds"/> of game time, or if game time stood still (a full-screen ad
+    /// suspends it, a zero time scale stops it) for that many real seconds on end.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxGameSeconds = 60)
     {
         double end = Runtime.Clock.Time + maxGameSeconds;
+        double lastTime = Runtime.Clock.Time;
+        double stillSince = Runtime.Clock.UnscaledTime;
         while (!condition())
         {
-            if (Runtime.Clock.Time >= end)
+            if (Runtime.Clock.Time >= end || Runtime.Clock.UnscaledTime - stillSince >= maxGameSeconds)
             {
                 return false;
             }
             Runtime.Frame(FrameDelta);
+            if (Runtime.Clock.Time > lastTime)
+            {
+                lastTime = Runtime.Clock.Time;
+                stillSince = Runtime.Clock.UnscaledTime;
+            }
         }
         return true;
     }
