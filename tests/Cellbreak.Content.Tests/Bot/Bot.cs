@@ -49,13 +49,15 @@ internal sealed class Bot
             }
             run.Step();
         }
-        while (!sight.Won)
+        // Game time stands still behind a full-screen ad, so the frames are counted too.
+        int mostFrames = (int)(mostGameSeconds * 60 * 2);
+        for (int frame = 0; !sight.Won; frame++)
         {
             if (sight.Failed)
             {
                 throw Failed("the level failed");
             }
-            if (run.LevelTime > mostGameSeconds)
+            if (run.LevelTime > mostGameSeconds || frame > mostFrames)
             {
                 throw Failed($"no win within {mostGameSeconds} s");
             }
