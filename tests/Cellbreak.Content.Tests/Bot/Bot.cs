@@ -13,6 +13,8 @@ namespace Cellbreak.Content.Tests.Bot;
 internal sealed class Bot
 {
     private const int HistoryKept = 12;
+    // A minute of frames for the start-up scene and the gameplay scene's load.
+    private const int StartFrames = 60 * 60;
 
     private readonly BotRun run;
     private readonly Sight sight;
@@ -41,9 +43,9 @@ internal sealed class Bot
     /// <summary>Plays until the level-complete panel shows; the game seconds the level took. Throws <see cref="BotFailed"/> when the level fails or time runs out.</summary>
     public float PlayToWin(float mostGameSeconds)
     {
-        while (!sight.InLevel)
+        for (int frame = 0; !sight.InLevel; frame++)
         {
-            if (run.Host.Runtime.Clock.Time > 60)
+            if (frame > StartFrames)
             {
                 throw Failed("the level never started");
             }
