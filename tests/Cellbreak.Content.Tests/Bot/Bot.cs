@@ -76,7 +76,7 @@ internal sealed class Bot
 
     private void Think()
     {
-        float now = run.LevelTime;
+        float now = run.Now;
         sight.Look();
         lastGoal = sight.Goal;
         if (sight.ControlsResting)

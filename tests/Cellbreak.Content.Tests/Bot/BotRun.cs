@@ -61,6 +61,9 @@ internal sealed class BotRun : IDisposable
     /// <summary>Game seconds since the gameplay scene loaded.</summary>
     public float LevelTime => (float)(Host.Runtime.Clock.Time - Host.Runtime.Clock.SceneLoadTime);
 
+    /// <summary>The player's own clock: real seconds, which run on while game time slows for a conversation or stands still behind an ad.</summary>
+    public float Now => (float)Host.Runtime.Clock.UnscaledTime;
+
     /// <summary>Runs one frame at the window's pace, with whatever the bot has put on the devices.</summary>
     public void Step() => Host.Step(1, FrameDelta);
 

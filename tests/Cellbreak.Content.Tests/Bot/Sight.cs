@@ -108,7 +108,7 @@ internal sealed class Sight(BotRun run)
         {
             return;
         }
-        float now = run.LevelTime;
+        float now = run.Now;
         Camera camera = Registry!.thirdPersonCamera!;
         Vector3 eye = camera.Transform.Position;
         foreach (MeleeGuard guard in LevelGroup.GetComponentsInChildren<MeleeGuard>())
