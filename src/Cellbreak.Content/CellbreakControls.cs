@@ -9,8 +9,9 @@ public static class CellbreakControls
 {
     /// <summary>
     /// Every button control some scene of the game reads: the engine's default table, the kit's
-    /// own toggles and the arena's overview camera. The one stick is <see cref="ControlNames.Move"/>.
+    /// own toggles, the arena's overview camera and a workout station's pump. The one stick is
+    /// <see cref="ControlNames.Move"/>.
     /// </summary>
     public static IReadOnlyList<string> Buttons { get; } =
-        [.. ControlBindings.Defaults().Buttons.Select(b => b.Control), KitControls.Strafe, KitControls.LockOn, ArenaKeys.Overview];
+        [.. ControlBindings.Defaults().Buttons.Select(b => b.Control), KitControls.Strafe, KitControls.LockOn, ArenaKeys.Overview, Hud.WorkoutBar.Control];
 }

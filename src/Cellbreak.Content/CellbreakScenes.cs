@@ -1,6 +1,7 @@
 using Cellbreak.Content.Arena;
 using Cellbreak.Content.KitTest;
 using Cellbreak.Content.LayersDemo;
+using Cellbreak.Content.Levels;
 using Cellbreak.Content.Scenes;
 using Cellbreak.Content.Showcase;
 using Cellbreak.Engine;
@@ -28,6 +29,7 @@ public static class CellbreakScenes
         (LayersDemoScene.Name, Whole(LayersDemoScene.Build)),
         (ArenaScene.Name, ArenaScene.Build),
         (GuardLineupScene.Name, GuardLineupScene.Build),
+        (PropsScene.Name, PropsScene.Build),
     ];
 
     /// <summary>The names of every scene the game has, in the order they are registered.</summary>

@@ -54,6 +54,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--press", "Shout@1" }, "there is no control 'Shout' (controls: Shoot, Aim, ")]
     [InlineData(new[] { "--press", "Move@1" }, "there is no control 'Move'")]
     [InlineData(new[] { "--stick", "2,0@1" }, "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3")]
+    [InlineData(new[] { "--look", "20@1" }, "--look needs X,Y@SECONDS[+SECONDS] in degrees per second, e.g. 0,20@2+1")]
     [InlineData(new[] { "--auto", "dance" }, "'dance'")]
     [InlineData(new[] { "--menu", "shop" }, "'shop'")]
     [InlineData(new[] { "--quality", "3" }, "--quality must be 0 (Low), 1 (High) or 2 (Medium)")]
@@ -84,9 +85,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Scripted_presses_and_stick_pushes_are_read_with_their_times()
     {
-        LaunchOptions options = Run("--press", "Aim@1+4", "--stick", "0,1@0.5+3", "--press", "Overview@2.5", "--level", "0").Options!;
+        LaunchOptions options = Run("--press", "Aim@1+4", "--stick", "0,1@0.5+3", "--press", "Overview@2.5", "--look", "-30,12@4+1", "--press", "WorkOut@5", "--level", "0").Options!;
         Assert.Equal(
-            [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Overview", 2.5f, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1))],
+            [new ScriptedPress("Aim", 1, 4), new ScriptedPress("Overview", 2.5f, 0.2f), new ScriptedPress("WorkOut", 5, 0.2f), new ScriptedPress(ScriptedPress.MoveStickName, 0.5f, 3, new System.Numerics.Vector2(0, 1)),
+             new ScriptedPress(ScriptedPress.LookName, 4, 1, new System.Numerics.Vector2(-30, 12))],
             options.Presses);
         Assert.Equal((0, false), (options.Level, options.KeepProgress));
     }

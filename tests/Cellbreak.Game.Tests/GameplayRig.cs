@@ -113,7 +113,7 @@ internal sealed class GameplayRig : IDisposable
         scene.Create("Game controller").AddComponent<GameController>();
 
         CutScene = scene.Create("Capture cut scene");
-        Registry.levelFailCutScene = CutScene.AddComponent<Marker>();
+        Registry.levelFailCutScene = CutScene.AddComponent(new PlayerCapturedInJailScene { waitTime = 60 });
         CutScene.SetActive(false);
 
         Levels = new SceneObject[levelCount];

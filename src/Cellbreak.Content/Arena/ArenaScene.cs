@@ -11,7 +11,7 @@ namespace Cellbreak.Content.Arena;
 /// <summary>
 /// The guards' test arena as a scene of its own, reached with <c>--scene Arena</c>: the scene
 /// registry and level state in testing mode, the arena level switched on, the first player character with a pistol and a rifle, the camera rig, the
-/// kit's HUD (with a line for the arena's keys), and the path guide on the player. The level makes the player's gunfire heard by
+/// kit's HUD (with a line for the arena's keys), and the path guide every player character carries. The level makes the player's gunfire heard by
 /// the guards (the game itself leaves the weapon proxy's fire time alone). F commands the
 /// companion when he is near; T switches the guards' view cones.
 /// </summary>
@@ -19,8 +19,6 @@ public static class ArenaScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "Arena";
-
-    private static readonly Material guideLine = new("Path guide", new Color(0.35f, 1, 0.55f, 0.6f)) { Emission = new Color(0.2f, 0.8f, 0.4f), Transparent = true };
 
     /// <summary>Builds the scene, yielding its progress.</summary>
     public static IEnumerable<float> Build(SceneBuild scene)
@@ -55,7 +53,6 @@ public static class ArenaScene
         player.AddComponent<GunfireHeard>();
         registry.players = [player];
         registry.player = player;
-        AddPathGuide(player);
 
         SceneObject rig = CameraRig.Build();
         CameraRig cameraRig = rig.GetComponent<CameraRig>()!;
@@ -79,18 +76,6 @@ public static class ArenaScene
         UiFactory.Label(canvas, "Arena keys", "F command the prisoner   T view cones   O overview   waves of hunters come after 45 s", 22, TextAnchor.UpperRight, new Color(0.7f, 0.72f, 0.78f))
             .Rect.Place(new Vector2(1, 0), new Vector2(-30, 130), new Vector2(900, 40), new Vector2(1, 0));
         yield return 1f;
-    }
-
-    private static void AddPathGuide(SceneObject player)
-    {
-        var agentObject = new SceneObject("Path agent");
-        agentObject.Transform.SetParent(player.Transform, keepWorldPose: false);
-        agentObject.SetActive(false);
-        agentObject.AddComponent(new NavigationAgent { Speed = 0, AvoidsOthers = false, UpdateRotation = false, PlacementRange = 2 });
-        var lineObject = new SceneObject("Path guide line");
-        lineObject.Transform.SetParent(player.Transform, keepWorldPose: false);
-        LineDrawer line = lineObject.AddComponent(new LineDrawer { Width = 0.08f, Material = guideLine, ScrollSpeed = new Vector2(-1.2f, 0) });
-        player.AddComponent(new DrawPathGuide { agent = agentObject.GetComponent<NavigationAgent>(), lineRenderer = line });
     }
 }
 

@@ -43,20 +43,20 @@ public static class ArenaLevel
     public static SceneObject Build(int extraGuards)
     {
         var level = new LevelBuilder(Name, levelCompleteReward: 300, cameraFar: 60);
-        NpcCombat(level);
+        level.NpcCombat();
         Yard(level);
         Lights(level);
         level.Start(StartPosition, 0);
 
-        WaypointGroup eastRound = Route(level, "East round", new(15, 0, -14), new(15, 0, -4), new(15, 0, 7), new(8, 0, 9));
-        WaypointGroup westBeat = Route(level, "West beat", new(-15, 0, -11), new(-15, 0, 6));
+        WaypointGroup eastRound = level.Route("East round", new(15, 0, -14), new(15, 0, -4), new(15, 0, 7), new(8, 0, 9));
+        WaypointGroup westBeat = level.Route("West beat", new(-15, 0, -11), new(-15, 0, 6));
 
-        Place(level, GuardKind.Watchman, new Vector3(-5.5f, 0, -10), 90);
-        Place(level, GuardKind.Patroller, new Vector3(15, 0, -16), 0, ai => { ai.waypointGroup = eastRound; ai.agrasiveAtFistSight = true; });
-        Place(level, GuardKind.Patroller, new Vector3(-15, 0, -13), 0, ai => { ai.waypointGroup = westBeat; ai.agrasiveAtFistSight = true; });
-        Place(level, GuardKind.CoverShooter, new Vector3(-4, 0, 14), 180, ai => ai.agrasiveAtFistSight = true);
-        Place(level, GuardKind.CoverShooter, new Vector3(4, 0, 14.5f), 180, ai => ai.agrasiveAtFistSight = true);
-        Place(level, GuardKind.Companion, StartPosition + new Vector3(2.5f, 0, -1), 0);
+        level.Guard(GuardKind.Watchman, new Vector3(-5.5f, 0, -10), 90);
+        level.Guard(GuardKind.Patroller, new Vector3(15, 0, -16), 0, ai => { ai.waypointGroup = eastRound; ai.agrasiveAtFistSight = true; });
+        level.Guard(GuardKind.Patroller, new Vector3(-15, 0, -13), 0, ai => { ai.waypointGroup = westBeat; ai.agrasiveAtFistSight = true; });
+        level.Guard(GuardKind.CoverShooter, new Vector3(-4, 0, 14), 180, ai => ai.agrasiveAtFistSight = true);
+        level.Guard(GuardKind.CoverShooter, new Vector3(4, 0, 14.5f), 180, ai => ai.agrasiveAtFistSight = true);
+        level.Guard(GuardKind.Companion, StartPosition + new Vector3(2.5f, 0, -1), 0);
 
         CoverNodes(level);
         Waves(level);
@@ -70,15 +70,6 @@ public static class ArenaLevel
         level.MoneyAt(new Vector3(17, 0, 0));
         level.MoneyAt(new Vector3(0, 0, 6.5f));
         return level.Finish();
-    }
-
-    /// <summary>The scene-wide NPC pieces, held by the level so they live and go with it.</summary>
-    private static void NpcCombat(LevelBuilder level)
-    {
-        SceneObject kit = level.Add(new SceneObject("NPC combat"), Vector3.Zero);
-        kit.AddComponent<NpcRegistry>();
-        kit.AddComponent(new AIPlayerMover { followSnds = [Sounds.GuardReply(0), Sounds.GuardReply(1)], followVol = 0.6f });
-        kit.AddComponent<WeaponEffects>();
     }
 
     private static void Yard(LevelBuilder level)
@@ -124,47 +115,13 @@ public static class ArenaLevel
         }
     }
 
-    private static WaypointGroup Route(LevelBuilder level, string name, params Vector3[] points)
-    {
-        SceneObject route = level.Add(new SceneObject(name), Vector3.Zero);
-        for (int i = 0; i < points.Length; i++)
-        {
-            var p = new SceneObject($"Waypoint {i + 1}");
-            p.Transform.SetParent(route.Transform, keepWorldPose: false);
-            p.Transform.LocalPosition = points[i];
-        }
-        WaypointGroup group = route.AddComponent<WaypointGroup>();
-        group.CollectChildren();
-        return group;
-    }
-
-    private static AI Place(LevelBuilder level, GuardKind kind, Vector3 at, float yaw, Action<AI>? configure = null, string? name = null)
-    {
-        SceneObject guard = level.Add(Guards.Build(kind, name), at, yaw);
-        AI ai = guard.GetComponent<AI>()!;
-        configure?.Invoke(ai);
-        return ai;
-    }
-
     /// <summary>Cover nodes on the north side of each low wall: the rifle guards fight from them toward the player's end.</summary>
     private static void CoverNodes(LevelBuilder level)
     {
         foreach ((Vector3 wall, float width) in (ReadOnlySpan<(Vector3, float)>)[(new(-6, 0, 4), 3.2f), (new(6, 0, 4.5f), 3.2f), (new(0, 0, 11), 4f), (new(-10, 0, -2), 2.6f), (new(10, 0, -2), 2.6f)])
         {
-            SceneObject node = level.Add(new SceneObject("Cover node") { Layer = GameLayers.Triggers }, wall + new Vector3(0, 0, 1.0f));
-            node.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(width + 0.6f, 2, 1.4f), Center = new Vector3(0, 1, 0) });
-            CoverNode cover = node.AddComponent<CoverNode>();
-            cover.coverPosition_1 = Spot(node, "Cover position 1", new Vector3(-width / 4, 0, 0));
-            cover.coverPosition_2 = Spot(node, "Cover position 2", new Vector3(width / 4, 0, 0));
+            level.CoverNode(wall, width);
         }
-    }
-
-    private static Transform Spot(SceneObject parent, string name, Vector3 at)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, keepWorldPose: false);
-        o.Transform.LocalPosition = at;
-        return o.Transform;
     }
 
     /// <summary>Three waves of hunters through the two north gates; the wave manager loops them.</summary>
@@ -229,14 +186,14 @@ public static class ArenaLevel
             return;
         }
         GuardKind[] kinds = [GuardKind.Patroller, GuardKind.CoverShooter, GuardKind.Watchman, GuardKind.Hunter];
-        WaypointGroup lanes = Route(level, "Crowd lanes", new(-16, 0, 16), new(16, 0, 16), new(16, 0, -12), new(-16, 0, -12));
+        WaypointGroup lanes = level.Route("Crowd lanes", new(-16, 0, 16), new(16, 0, 16), new(16, 0, -12), new(-16, 0, -12));
         for (int i = 0; i < count; i++)
         {
             float x = -16 + 32 * ((i % 8) + 0.5f) / 8;
             float z = -12 + 28 * ((i / 8) + 0.5f) / Math.Max(1, (count + 7) / 8);
             GuardKind kind = kinds[i % kinds.Length];
             bool engaged = i % 2 == 0;
-            Place(level, kind, new Vector3(x, 0, z), (i * 47) % 360, ai =>
+            level.Guard(kind, new Vector3(x, 0, z), (i * 47) % 360, ai =>
             {
                 ai.agrasiveAtFistSight = engaged;
                 ai.huntPlayer = engaged && kind == GuardKind.Hunter;

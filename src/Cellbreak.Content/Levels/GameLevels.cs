@@ -22,6 +22,10 @@ public static class GameLevels
     [
         (0, LightsOut.Name, LightsOut.Build),
         (1, NightShift.Name, NightShift.Build),
+        (2, YardTime.Name, YardTime.Build),
+        (3, WardensCode.Name, WardensCode.Build),
+        (4, Checkpoint.Name, Checkpoint.Build),
+        (5, LaundryRun.Name, LaundryRun.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

@@ -12,7 +12,7 @@ namespace Cellbreak.Content.Levels;
 /// controller on the root; the scene registry switches it on. Positions are in the level's
 /// own space (metres, +Z forward).
 /// </summary>
-public sealed class LevelBuilder
+public sealed partial class LevelBuilder
 {
     /// <summary>Starts a level group named <paramref name="name"/> with its level controller.</summary>
     public LevelBuilder(string name, int levelCompleteReward = 200, float cameraFar = 40)

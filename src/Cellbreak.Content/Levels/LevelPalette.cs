@@ -51,4 +51,34 @@ public static class LevelPalette
 
     /// <summary>The exit marker at a level's goal.</summary>
     public static readonly Material Goal = new("Goal marker", new Color(0.4f, 1.0f, 0.6f, 0.35f)) { Emission = new Color(0.2f, 0.7f, 0.35f), Transparent = true };
+
+    /// <summary>Painted steel doors.</summary>
+    public static readonly Material Door = new("Door", new Color(0.36f, 0.42f, 0.44f));
+
+    /// <summary>Keypads, detector frames and camera housings: light plastic.</summary>
+    public static readonly Material Housing = new("Housing", new Color(0.72f, 0.73f, 0.74f));
+
+    /// <summary>A screen or lamp showing green: a keypad ready, a detector switched off.</summary>
+    public static readonly Material GreenLight = new("Green light", new Color(0.3f, 0.9f, 0.4f)) { Emission = new Color(0.2f, 0.9f, 0.35f) };
+
+    /// <summary>A lamp showing red: a detector armed, a camera recording.</summary>
+    public static readonly Material RedLight = new("Red light", new Color(0.9f, 0.15f, 0.1f)) { Emission = new Color(0.9f, 0.1f, 0.05f) };
+
+    /// <summary>Keys and other things worth picking up: warm glowing brass.</summary>
+    public static readonly Material Brass = new("Brass", new Color(0.95f, 0.75f, 0.3f)) { Emission = new Color(0.55f, 0.4f, 0.1f) };
+
+    /// <summary>Guns lying in a level.</summary>
+    public static readonly Material GunMetal = new("Gun metal", new Color(0.16f, 0.16f, 0.18f)) { Emission = new Color(0.04f, 0.04f, 0.05f) };
+
+    /// <summary>Ammunition boxes.</summary>
+    public static readonly Material AmmoBox = new("Ammunition box", new Color(0.32f, 0.38f, 0.2f));
+
+    /// <summary>The glowing ring under a pick-up and the beacon of a point to reach.</summary>
+    public static readonly Material Beacon = new("Beacon", new Color(0.45f, 1.0f, 0.6f, 0.45f)) { Emission = new Color(0.3f, 0.9f, 0.5f), Transparent = true };
+
+    /// <summary>Exercise gear: mats, bars.</summary>
+    public static readonly Material Gym = new("Gym", new Color(0.2f, 0.24f, 0.32f));
+
+    /// <summary>Laundry: sheets and sacks, soft to bullets.</summary>
+    public static readonly Material Linen = new("Linen", new Color(0.82f, 0.82f, 0.78f));
 }

@@ -1,14 +1,17 @@
 using System.Numerics;
+using Cellbreak.Content.Hud;
 using Cellbreak.Engine;
+using Cellbreak.Game;
 
 namespace Cellbreak.Content.Levels;
 
 /// <summary>
 /// Level 0, "Lights Out", cell block C at night. The player wakes in the first cell on the west
-/// side of the walkway; its door stands open. Three bundles of cash lie along the walkway under
-/// the sodium lamps, past the dark cells of the other inmates, and the stairwell door at the
-/// north end is the way out. No guard is on the floor tonight: this level teaches walking, the
-/// camera and picking up money.
+/// side of the walkway; his cellmate Marcus bent its latch before slipping out, so the barred
+/// door opens at a push of the action button. Marcus calls from the north stairwell; three
+/// bundles of cash lie along the walkway under the sodium lamps, past the dark cells of the other
+/// inmates, and at the stairwell a conversation with Marcus ends the level. No guard is on the
+/// floor tonight: this level teaches walking, the camera, doors, money and talking.
 /// </summary>
 public static class LightsOut
 {
@@ -20,6 +23,22 @@ public static class LightsOut
     private const float CellWidth = 4;      // along z
     private const int Cells = 5;
     private const float NorthEnd = Cells * CellWidth + 4;
+
+    /// <summary>The conversation with Marcus at the stairwell, line by line.</summary>
+    public static readonly string[] Lines =
+    [
+        "Took you long enough. The lights went out ten minutes ago.",
+        "The latch gave the moment I pushed. Nice work on it.",
+        "Night shift walks the service corridors below. Stay behind them and they'll never see you coming.",
+        "And if one of them turns round?",
+        "Then put him down, quick and quiet. Go. I'll find you in the yard at exercise time.",
+    ];
+
+    /// <summary>Who speaks each line: true for the player.</summary>
+    public static readonly bool[] Speakers = [false, true, false, true, false];
+
+    private static readonly Color MarcusVoice = new(1, 0.85f, 0.6f);
+    private static readonly Lazy<HumanoidLook> MarcusLook = new(() => HumanoidLook.Inmate(new Color(0.95f, 0.5f, 0.12f), new Color(0.36f, 0.25f, 0.18f), new Color(0.05f, 0.04f, 0.04f)));
 
     /// <summary>Builds the level group.</summary>
     public static SceneObject Build()
@@ -52,8 +71,6 @@ public static class LightsOut
             {
                 level.Bars(new Vector3(0, 0, z0 + 0.15f), new Vector3(0, 0, z0 + 1.2f));
                 level.Bars(new Vector3(0, 0, z0 + 2.6f), new Vector3(0, 0, z1 - 0.15f));
-                // The door leaf, swung out onto the walkway: someone left it open tonight.
-                level.Bars(new Vector3(0.1f, 0, z0 + 1.2f), new Vector3(1.25f, 0, z0 + 0.55f), height: 2.3f);
             }
             else
             {
@@ -62,10 +79,8 @@ public static class LightsOut
         }
         level.Decor("Walkway rail", new Vector3(0.05f, 3.05f, NorthEnd / 2 - 2), new Vector3(0.12f, 0.12f, Cells * CellWidth), LevelPalette.Trim);
 
-        // The cellmate sleeps on in the first cell.
-        SceneObject cellmate = HumanoidRig.Build(HumanoidLook.Inmate(new Color(0.95f, 0.5f, 0.12f), new Color(0.45f, 0.32f, 0.22f)), name: "Cellmate");
-        level.Add(cellmate, new Vector3(-CellDepth + 0.6f, 0.72f, 2), 0);
-        cellmate.Transform.LocalRotation = Rotations.Euler(-90, 0, 0);
+        // The cell door, its latch bent: it swings open on the walkway at a push.
+        Door cellDoor = level.Door("Cell door", new Vector3(0, 0, 1.9f), 90, barred: true);
 
         // Sodium lamps over the walkway, the moon through the east windows.
         for (int i = 0; i < 4; i++)
@@ -84,7 +99,15 @@ public static class LightsOut
         level.Wall(new Vector3(0, 0, NorthEnd), new Vector3(0, 0, NorthEnd + 4));
         level.Wall(new Vector3(0, 0, NorthEnd + 4), new Vector3(WalkwayWidth, 0, NorthEnd + 4));
         level.Block("Stairs", new Vector3(2, 0.4f, NorthEnd + 3.3f), new Vector3(3.6f, 0.8f, 1.2f), LevelPalette.Trim);
-        level.Goal(new Vector3(2, 1.1f, NorthEnd + 1.6f), new Vector3(3.2f, 2.2f, 1.6f));
+
+        // Marcus waits at the foot of the stairs; he calls out as the player steps onto the walkway.
+        level.Add(HumanoidRig.Build(MarcusLook.Value, HumanoidControllers.Walker, "Marcus"), new Vector3(2.8f, 0, NorthEnd + 2.2f), 200);
+        level.Speech(new Vector3(2, 1.1f, 2), new Vector3(3.6f, 2.2f, 3.6f), "Marcus (from the north stairs): Psst! Up here, by the stairwell. Grab the cash on your way.", MarcusVoice);
+        ChatInstanceContinues talk = level.Conversation(new Vector3(2, 1.1f, NorthEnd + 1.0f), new Vector3(3.2f, 2.2f, 1.6f), Lines, Speakers, Portraits.Of("Marcus", MarcusLook.Value));
+
+        LevelObjectives objectives = level.Objectives(("Open your cell door", cellDoor.Transform), ("Meet Marcus at the north stairwell", talk.Transform));
+        cellDoor.onDoorUnlocked.AddListener(() => objectives.Reach(1));
+        talk.onChatCompletetion.AddListener(() => objectives.Reach(2));
 
         level.Start(new Vector3(-1.8f, 0, 1.9f), yaw: 90);
         return level.Finish();

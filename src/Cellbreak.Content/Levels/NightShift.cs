@@ -1,6 +1,6 @@
 using System.Numerics;
-using Cellbreak.Content.Templates;
 using Cellbreak.Engine;
+using Cellbreak.Game;
 using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Levels;
@@ -8,9 +8,10 @@ namespace Cellbreak.Content.Levels;
 /// <summary>
 /// Level 1, "Night Shift", the block's service corridors. From the stair landing at the south end
 /// a long corridor runs north past store rooms, with crates and pillars to hide behind, to the
-/// guard post at the far end, where the level ends. Guards walk the corridor: slip past them or
-/// take them down from behind (each drops a bundle of cash where he falls). Two more bundles lie in
-/// the store rooms.
+/// locked guard post at the far end. Two guards walk the corridor; taken down from behind (or
+/// beaten in a fight) each drops a bundle of cash where he falls, and once both are down the key
+/// to the guard post drops by its door. Picked up, it opens the post, and a point to reach inside
+/// it ends the level. Two more bundles lie in the store rooms.
 /// </summary>
 public static class NightShift
 {
@@ -20,10 +21,17 @@ public static class NightShift
     private const float HalfWidth = 2.5f;
     private const float Length = 30;
 
-    /// <summary>The guards' patrol routes along the corridor, in the level's space; each starts at its first point.</summary>
+    /// <summary>Where the key to the guard post drops once both guards are down.</summary>
+    public static readonly Vector3 KeyPlace = new(1.4f, 0, Length - 1.6f);
+
+    /// <summary>
+    /// The guards' patrol routes along the corridor, in the level's space; each starts at its first
+    /// point. The beats lie far enough apart that a guard at the near end of his beat cannot see
+    /// the other being taken down at the far end of his.
+    /// </summary>
     public static readonly Vector3[][] GuardRoutes =
     [
-        [new(0.8f, 0, 15), new(0.8f, 0, 9)],
+        [new(0.8f, 0, 12), new(0.8f, 0, 8)],
         [new(-0.9f, 0, 20), new(-0.9f, 0, 27.5f)],
     ];
 
@@ -69,7 +77,8 @@ public static class NightShift
         level.Wall(new Vector3(HalfWidth, 0, Length), new Vector3(HalfWidth + 2, 0, Length));
         level.Block("Desk", new Vector3(2.2f, 0.45f, Length + 4.5f), new Vector3(2, 0.9f, 0.9f), LevelPalette.Wood);
         level.Decor("Monitor", new Vector3(2.2f, 1.15f, Length + 4.6f), new Vector3(0.7f, 0.45f, 0.08f), LevelPalette.Window);
-        level.Goal(new Vector3(-1.5f, 1.1f, Length + 3.5f), new Vector3(2.4f, 2.2f, 2.4f));
+        Door postDoor = level.Door("Guard post door", new Vector3(0, 0, Length), 0, width: 1.6f);
+        ArrivalPointPickUp post = level.ArrivalPoint(new Vector3(-1.5f, 0, Length + 3.5f), shown: false);
 
         for (int i = 0; i < 5; i++)
         {
@@ -80,14 +89,30 @@ public static class NightShift
         level.Lamp(new Vector3(0, 3.0f, Length + 3), range: 7);
         level.Moon(pitch: 55, yaw: 30, intensity: 0.3f);
 
+        // Both guards down, and the key to the post drops by its door; in hand, it opens the door.
+        KeyPicker key = level.Key(KeyPlace, yaw: 180);
+        key.SceneObject.SetActive(false);
+        postDoor.SceneObject.SetActive(false);
+        CheckForKeyToEnable counter = level.Add(new SceneObject("Guards down"), Vector3.Zero).AddComponent(new CheckForKeyToEnable { enemiesTokill = GuardRoutes.Length, objectsToEnable = [key.SceneObject] });
         for (int g = 0; g < GuardRoutes.Length; g++)
         {
-            SceneObject guard = level.Add(LevelMeleeGuard.Build(aggressive: true, name: $"Corridor guard {g + 1}", drop: LevelBuilder.MoneyTemplate), GuardRoutes[g][0], yaw: 180 * g);
-            MeleeGuard brain = guard.GetComponent<MeleeGuard>()!;
-            // Night eyes in a dim corridor: close enough to slip past behind their backs.
-            brain.maxDetectDistance = 7;
-            brain.waypoints = [.. GuardRoutes[g].Select((p, i) => level.Add(new SceneObject($"Guard {g + 1} waypoint {i}"), p).Transform)];
+            MeleeGuard guard = level.MeleeGuard($"Corridor guard {g + 1}", GuardRoutes[g], yaw: 180 * g);
+            guard.GetComponent<CharacterHealth>()!.OnDeath.AddListener(counter.OnEnemyDead);
         }
+        ActionVolume pickUp = key.GetComponent<ActionVolume>()!;
+        pickUp.OnActionStart.AddListener(() => postDoor.SceneObject.SetActive(true));
+        postDoor.onDoorUnlocked.AddListener(() => post.SceneObject.SetActive(true));
+        post._eventsOnTrigger.AddListener(level.Controller.LevelWin);
+
+        LevelObjectives objectives = level.Objectives(
+            ("Take down both corridor guards", null),
+            ("Pick up the key to the guard post", key.Transform),
+            ("Unlock the guard post", postDoor.Transform),
+            ("Search the guard post", post.Transform));
+        counter.onComplete.AddListener(() => objectives.Reach(1));
+        pickUp.OnActionStart.AddListener(() => objectives.Reach(2));
+        postDoor.onDoorUnlocked.AddListener(() => objectives.Reach(3));
+        post._eventsOnTrigger.AddListener(() => objectives.Reach(4));
 
         level.Start(new Vector3(0, 0, 0), yaw: 0);
         return level.Finish();

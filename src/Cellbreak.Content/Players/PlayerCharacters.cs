@@ -1,3 +1,4 @@
+using Cellbreak.Content.Hud;
 using Cellbreak.Content.Templates;
 using Cellbreak.Engine;
 using Cellbreak.Game;
@@ -10,7 +11,7 @@ namespace Cellbreak.Content.Players;
 /// from the orange jumpsuit of character 0 to the hardened escapee of character 3, each carrying
 /// the facts the guards read about the player and the game's adaptations of the kit (registered as
 /// the player, owned weapons from the first frame, auto-lock, HUD panels, aim point, damage by
-/// character). A character's death fails the level.
+/// character) and the path guide. A character's death fails the level.
 /// </summary>
 public static class PlayerCharacters
 {
@@ -28,6 +29,8 @@ public static class PlayerCharacters
         HumanoidLook.FromColors("Ghost", new Color(0.8f, 0.66f, 0.54f), new Color(0.12f, 0.13f, 0.16f), new Color(0.2f, 0.21f, 0.25f), new Color(0.05f, 0.05f, 0.05f), headwear: new Color(0.08f, 0.08f, 0.1f)),
     ]);
 
+    private static readonly Lazy<Texture[]> portraits = new(() => [.. looks.Value.Select((look, i) => Portraits.Of($"{Names[i]} portrait", look, cap: false))]);
+
     /// <summary>How character <paramref name="index"/> looks (the menu's showroom dresses its figures the same).</summary>
     public static HumanoidLook Look(int index) => looks.Value[index];
 
@@ -42,7 +45,11 @@ public static class PlayerCharacters
         root.AddComponent(new PlayerProxy_ForAI { CurrentWeaponComponent = weapon });
         root.AddComponent(new WalkerProxy_ForAI { capsule = root.GetComponent<CharacterMotor>(), thirdPerson = true });
         KitAdaptations.AdaptPlayer(root);
+        PathGuideLine.Add(root);
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>The face of character <paramref name="index"/> for conversation pictures; character 0 for a number out of range.</summary>
+    public static Texture Portrait(int index) => portraits.Value[index >= 0 && index < Count ? index : 0];
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellbreak.Content.Hud;
 using Cellbreak.Content.Levels;
 using Cellbreak.Content.Players;
+using Cellbreak.Content.Templates;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 using Cellbreak.Kit;
@@ -10,8 +11,9 @@ namespace Cellbreak.Content.Scenes;
 
 /// <summary>
 /// The gameplay scene: the registries, the game controller, the player's camera rig, the HUD with
-/// its panels, the four player characters and every level group, all levels and characters
-/// inactive; the scene registry switches on the stored level and character.
+/// its panels, the screens of the level mechanics, the four player characters and every level
+/// group, all levels and characters inactive; the scene registry switches on the stored level and
+/// character.
 /// </summary>
 public static class GamePlayScene
 {
@@ -47,6 +49,13 @@ public static class GamePlayScene
         GameplayHud.Parts hud = GameplayHud.Build(scene);
         hud.LevelName.SceneObject.AddComponent(new LevelTitle { Label = hud.LevelName });
         scene.Create("Game controller").AddComponent<GameController>();
+        // The level mechanics' screens: keypad, conversation and speech, the detector alarm and the capture cut scene.
+        KeypadPanel.Build(scene);
+        ConversationPanel.Build(scene, registry);
+        SpeechLine.Build(scene, registry);
+        DetectorAlarm.Build(scene);
+        registry.levelFailCutScene = CaptureCutScene.Build(scene);
+        registry.bloodDamageEffect = Effects.Blood;
         yield return 0.3f;
 
         var players = new SceneObject[PlayerCharacters.Count];

@@ -26,6 +26,18 @@ public sealed class GameCommandLine
     private const float DefaultHoldSeconds = 0.2f;
     private const string PressUsage = "--press needs CONTROL@SECONDS[+SECONDS], e.g. Shoot@2+0.5";
     private const string StickUsage = "--stick needs X,Y@SECONDS[+SECONDS], e.g. 0,1@1+3";
+    private const string LookUsage = "--look needs X,Y@SECONDS[+SECONDS] in degrees per second, e.g. 0,20@2+1";
+
+    /// <summary>The fastest scripted turn of the view, degrees per second either way.</summary>
+    private const float MaxLookRate = 720;
+
+    /// <summary>What a scripted hold holds.</summary>
+    private enum Hold
+    {
+        Button,
+        Stick,
+        Look,
+    }
 
     private readonly Option<string> screenshot = new("--screenshot")
     {
@@ -90,6 +102,12 @@ public sealed class GameCommandLine
     {
         HelpName = "X,Y@T[+D]",
         Description = "push the movement stick to (X, Y) (-1..1, Y forward) from T for D seconds; repeatable",
+    };
+
+    private readonly Option<ScriptedPress[]> looks = new("--look")
+    {
+        HelpName = "X,Y@T[+D]",
+        Description = "turn the view by (X, Y) degrees per second (X right, Y up), as the mouse does, from T for D seconds; repeatable",
     };
 
     private readonly Option<string> record = new("--record")
@@ -160,7 +178,7 @@ public sealed class GameCommandLine
                 return;
             }
             // A replay starts the way its run was started; anything that would start it otherwise is refused.
-            foreach (Option starting in (Option[])[record, seed, level, keepProgress, auto, menu, scene, presses, sticks, clicks, .. adAndPromo])
+            foreach (Option starting in (Option[])[record, seed, level, keepProgress, auto, menu, scene, presses, sticks, looks, clicks, .. adAndPromo])
             {
                 if (r.GetResult(starting) is not null)
                 {
@@ -168,8 +186,9 @@ public sealed class GameCommandLine
                 }
             }
         });
-        presses.CustomParser = r => ReadHolds(r, stick: false);
-        sticks.CustomParser = r => ReadHolds(r, stick: true);
+        presses.CustomParser = r => ReadHolds(r, Hold.Button);
+        sticks.CustomParser = r => ReadHolds(r, Hold.Stick);
+        looks.CustomParser = r => ReadHolds(r, Hold.Look);
         clicks.CustomParser = ReadClicks;
         foreach (Option<string> setting in adAndPromo)
         {
@@ -181,7 +200,7 @@ public sealed class GameCommandLine
                 }
             });
         }
-        foreach (Option option in (Option[])[screenshot, frames, seed, level, keepProgress, auto, menu, quality, scene, presses, sticks, clicks, record, replay, .. adAndPromo])
+        foreach (Option option in (Option[])[screenshot, frames, seed, level, keepProgress, auto, menu, quality, scene, presses, sticks, looks, clicks, record, replay, .. adAndPromo])
         {
             root.Options.Add(option);
         }
@@ -233,7 +252,7 @@ public sealed class GameCommandLine
             Menu = parsed.GetValue(menu),
             Quality = Given(parsed, quality),
             Scene = parsed.GetValue(scene),
-            Presses = [.. parsed.GetValue(presses) ?? [], .. parsed.GetValue(sticks) ?? []],
+            Presses = [.. parsed.GetValue(presses) ?? [], .. parsed.GetValue(sticks) ?? [], .. parsed.GetValue(looks) ?? []],
             RecordPath = parsed.GetValue(record),
             ReplayPath = parsed.GetValue(replay),
             Clicks = parsed.GetValue(clicks) is { Length: > 0 } scripted ? scripted : [],
@@ -298,12 +317,12 @@ public sealed class GameCommandLine
         };
     }
 
-    private static ScriptedPress[] ReadHolds(ArgumentResult result, bool stick)
+    private static ScriptedPress[] ReadHolds(ArgumentResult result, Hold kind)
     {
         var holds = new List<ScriptedPress>();
         foreach (Token token in result.Tokens)
         {
-            if (ReadHold(token.Value, stick, out ScriptedPress hold) is { } problem)
+            if (ReadHold(token.Value, kind, out ScriptedPress hold) is { } problem)
             {
                 result.AddError(problem);
             }
@@ -316,10 +335,10 @@ public sealed class GameCommandLine
     }
 
     /// <summary>Reads <c>WHAT@START[+DURATION]</c>: null when it reads, else what is wrong with it.</summary>
-    private static string? ReadHold(string text, bool stick, out ScriptedPress hold)
+    private static string? ReadHold(string text, Hold kind, out ScriptedPress hold)
     {
         hold = default;
-        string usage = stick ? StickUsage : PressUsage;
+        string usage = kind switch { Hold.Stick => StickUsage, Hold.Look => LookUsage, _ => PressUsage };
         int at = text.IndexOf('@');
         string[] times = at <= 0 ? [] : text[(at + 1)..].Split('+');
         float duration = DefaultHoldSeconds;
@@ -329,14 +348,15 @@ public sealed class GameCommandLine
             return usage;
         }
         string what = text[..at];
-        if (stick)
+        if (kind != Hold.Button)
         {
             string[] xy = what.Split(',');
-            if (xy.Length != 2 || !TryNumber(xy[0], out float x) || !TryNumber(xy[1], out float y) || Math.Abs(x) > 1 || Math.Abs(y) > 1)
+            float limit = kind == Hold.Stick ? 1 : MaxLookRate;
+            if (xy.Length != 2 || !TryNumber(xy[0], out float x) || !TryNumber(xy[1], out float y) || Math.Abs(x) > limit || Math.Abs(y) > limit)
             {
                 return usage;
             }
-            hold = new ScriptedPress(ScriptedPress.MoveStickName, start, duration, new Vector2(x, y));
+            hold = new ScriptedPress(kind == Hold.Stick ? ScriptedPress.MoveStickName : ScriptedPress.LookName, start, duration, new Vector2(x, y));
             return null;
         }
         if (!CellbreakControls.Buttons.Contains(what))

@@ -138,7 +138,7 @@ public sealed class LevelController : Behaviour
     // Levels without a capture scene still reach their failed panel.
     private static void ShowCaptureCutScene()
     {
-        Component? cutScene = SceneObjectsContainer.Instance?.levelFailCutScene;
+        PlayerCapturedInJailScene? cutScene = SceneObjectsContainer.Instance?.levelFailCutScene;
         if (cutScene.Exists())
         {
             cutScene.SceneObject.SetActive(true);

@@ -6,7 +6,7 @@ namespace Cellbreak.Game;
 /// <summary>
 /// The gameplay buttons that carry game rules: shooting with its automatic aiming and its alarm
 /// for the guards, sprinting, auto-lock and the short "ready for fight" lock, pause, resume,
-/// restart, home, the gun inventory and the flying cash picture. Each operation is bound to a HUD
+/// restart, home, the gun inventory, the conversation's next line and the flying cash picture. Each operation is bound to a HUD
 /// button in the scene; the shoot and sprint buttons send separate press and release calls.
 /// </summary>
 public sealed partial class GameController : Behaviour
@@ -95,6 +95,9 @@ public sealed partial class GameController : Behaviour
 
     /// <summary>Closes the gun inventory panel.</summary>
     public void HideInventory() => UIObjectContainer.Instance?.inventoryPannel?.SetActive(false);
+
+    /// <summary>The next-line button of a conversation: the line waiting for it gives way to the next, typed out or not.</summary>
+    public void NextChat() => ChatInstanceContinues.doWait = false;
 
     /// <summary>Shows the cash picture on screen 2 metres above <paramref name="targetPosition"/>, from where it flies to the coin counter.</summary>
     public void PlayCashImage(Vector3 targetPosition)

@@ -30,10 +30,10 @@ public sealed partial class SceneObjectsContainer : Behaviour
     public AnimationController? thirdPersonCameraAnimator;
 
     /// <summary>The single-line dialogue display.</summary>
-    public Component? typeWritterEffect;
+    public TypewritterEffectNew? typeWritterEffect;
 
     /// <summary>The conversation dialogue display.</summary>
-    public Component? typeWritterEffectContinues;
+    public TypewritterEffectNew? typeWritterEffectContinues;
 
     /// <summary>The player's picture beside conversation text.</summary>
     public SceneObject? playerChatImage;
@@ -48,7 +48,7 @@ public sealed partial class SceneObjectsContainer : Behaviour
     public LevelController? levelController;
 
     /// <summary>The cut scene shown after a fail or a capture; its object is switched on.</summary>
-    public Component? levelFailCutScene;
+    public PlayerCapturedInJailScene? levelFailCutScene;
 
     /// <summary>One object group per level, by level number; entries may be empty where a level is not built.</summary>
     public SceneObject?[] levels = [];

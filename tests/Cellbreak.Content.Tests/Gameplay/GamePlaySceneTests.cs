@@ -54,11 +54,11 @@ public sealed class GamePlaySceneTests
         Assert.NotNull(game.Registry.thirdPersonCameraAnimator);
     }
 
-    public static TheoryData<int> BuiltLevels => new() { 0, 1 };
+    public static TheoryData<int> BuiltLevels => new() { 0, 1, 2, 3, 4, 5 };
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]
-    public void A_level_starts_with_the_player_on_its_start_pose_and_its_goal_and_money_reachable_on_foot(int number)
+    public void A_level_starts_with_the_player_on_its_start_pose_and_every_objective_and_bundle_of_cash_reachable_on_foot(int number)
     {
         using var game = new GameScenes();
         ProgressPrefsHandler.CurrentLevel = number;
@@ -68,11 +68,25 @@ public sealed class GamePlaySceneTests
         Assert.Equal([number], game.Registry.levels.Select((l, i) => (l, i)).Where(p => p.l is { ActiveSelf: true }).Select(p => p.i));
         Assert.True(Vector3.Distance(level.GetComponent<LevelController>()!.playerPositionToAssign!.Transform.Position, game.Player.Transform.Position) < 0.3f);
         Assert.Equal(level.GetComponent<LevelController>()!.cameraFar, game.Registry.thirdPersonCamera!.FarClip);
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+        Assert.Same(objectives, LevelObjectives.Active);
+        Assert.True(objectives.objectives.Count >= 2, "a level tells the player at least two steps");
+        Assert.All(objectives.objectives, o => Assert.False(string.IsNullOrWhiteSpace(o.text)));
+        if (level.GetComponentInChildren<WorkoutLevelControllers>() is not null)
+        {
+            // The player watches his character work out: there is nowhere to walk.
+            Assert.False(game.Player.ActiveSelf);
+            return;
+        }
 
         var path = new NavigationPath();
         Vector3 start = game.Player.Transform.Position;
-        Vector3 goal = level.GetComponentInChildren<LevelGoal>()!.Transform.Position - new Vector3(0, 1.1f, 0);
-        Assert.True(Navigation.CalculatePath(start, goal, path), "no walkable way from the start to the goal");
+        foreach (Objective step in objectives.objectives.Where(o => o.target is not null))
+        {
+            Vector3 place = step.target!.Position;
+            Assert.True(Navigation.CalculatePath(start, new Vector3(place.X, 0, place.Z), path) && Vector3.Distance(path.Corners[^1], new Vector3(place.X, 0, place.Z)) < 1.5f,
+                $"no walkable way from the start to \"{step.text}\" at {place}");
+        }
         List<MoneyPicker> money = level.GetComponentsInChildren<MoneyPicker>();
         Assert.NotEmpty(money);
         Assert.All(money, m => Assert.True(Navigation.CalculatePath(start, m.Transform.Position, path), $"money at {m.Transform.Position} cannot be reached"));
@@ -88,7 +102,7 @@ public sealed class GamePlaySceneTests
 
         Assert.True(guards.Count >= 2);
         Assert.All(guards, g => Assert.True(g.punchDamage > 0 && g.waypoints.Length >= 2));
-        float goalZ = game.Registry.levels[1]!.GetComponentInChildren<LevelGoal>()!.Transform.Position.Z;
+        float goalZ = game.Registry.levels[1]!.GetComponentInChildren<ArrivalPointPickUp>(includeInactive: true)!.Transform.Position.Z;
         Assert.All(guards, g => Assert.InRange(g.Transform.Position.Z, game.Player.Transform.Position.Z + 3, goalZ - 3));
     }
 

@@ -29,8 +29,14 @@ public sealed class RoadTests
         Assert.Equal(1000 + 3 * 200, ProgressPrefsHandler.Coins);
         Assert.Empty(level.GetComponentsInChildren<MoneyPicker>());
 
-        // Reach the stairwell: the controls go, and 2 seconds later the panel shows and the store has moved on.
-        game.Teleport(level.Transform.InverseTransformPoint(level.GetComponentInChildren<LevelGoal>()!.Transform.Position) - new Vector3(0, 1.1f, 0));
+        // Talk to Marcus at the stairwell: after the last line the controls go, and 2 seconds later
+        // the panel shows and the store has moved on.
+        game.Teleport(level.Transform.InverseTransformPoint(level.GetComponentInChildren<ChatInstanceContinues>()!.Transform.Position) - new Vector3(0, 1.1f, 0));
+        while (game.Registry.continueChatParent!.ActiveSelf)
+        {
+            GameController.Instance!.NextChat();
+            game.Host.Step(60);
+        }
         Assert.False(game.Ui.TouchControlsCanvas!.ActiveSelf);
         Assert.True(game.Host.RunUntil(() => game.Ui.levelWinPannel!.ActiveSelf, 3));
         Assert.Equal((1, 2), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel));
@@ -50,7 +56,7 @@ public sealed class RoadTests
         Assert.Equal(2000, ProgressPrefsHandler.Coins);
         game.Player.GetComponent<CharacterHealth>()!.Kill();
         Assert.True(game.Host.RunUntil(() => game.Ui.levelFailPannel!.ActiveSelf, 5));
-        Assert.True(game.Ui.fadeInImage!.ActiveSelf);
+        Assert.True(game.Registry.levelFailCutScene!.SceneObject.ActiveSelf, "the capture cut scene does not show behind the failed panel");
         Assert.Equal((1, 2, 2000), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel, ProgressPrefsHandler.Coins));
 
         game.Host.Scene.FindObject("Retry")!.GetComponent<Button>()!.Click();
@@ -61,14 +67,14 @@ public sealed class RoadTests
     }
 
     [Fact]
-    public void After_the_last_built_level_is_won_the_game_plays_it_again_rather_than_break()
+    public void Winning_level_5_leads_through_the_menu_and_until_level_6_is_built_the_game_plays_level_5_again()
     {
         using var game = new GameScenes();
-        ProgressPrefsHandler.CurrentLevel = 1;
+        ProgressPrefsHandler.CurrentLevel = 5;
         game.Load(GameConstants.GamePlaySceneName);
         game.Registry.levelController!.LevelWin();
         game.Host.RunFor(2.1f);
-        Assert.Equal(2, ProgressPrefsHandler.CurrentLevel);
+        Assert.Equal(6, ProgressPrefsHandler.CurrentLevel);
 
         game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!.NextLevel();
         game.FinishLoading();
@@ -76,7 +82,7 @@ public sealed class RoadTests
         game.Host.Runtime.Scenes.LoadNow(GameConstants.GamePlaySceneName);
         game.Host.Step(2);
 
-        Assert.Equal(1, game.Registry.ActiveLevel);
-        Assert.Contains(game.Host.Log.Messages(LogLevel.Warning), m => m == "The scene has no level 2; using level 1.");
+        Assert.Equal(5, game.Registry.ActiveLevel);
+        Assert.Contains(game.Host.Log.Messages(LogLevel.Warning), m => m == "The scene has no level 6; using level 5.");
     }
 }

@@ -10,8 +10,10 @@ namespace Cellbreak.Content.Tests.Menus;
 /// <summary>A new player's first night, through the menus and the player's own controls.</summary>
 public sealed class MenuRoadTests
 {
-    // Level 0 in its own space: out of the cell past its open door, up the walkway over the three
-    // bundles of cash, through the north door into the stairwell.
+    // Level 0 in its own space: up to the cell door, then out past it, up the walkway over the
+    // three bundles of cash, through the north door to Marcus in the stairwell.
+    private static readonly Vector3[] ToTheCellDoor = [new(-0.8f, 0, 1.9f)];
+
     private static readonly Vector3[] LevelZeroRoute =
     [
         new(0.9f, 0, 1.9f), new(2.0f, 0, 3.2f), new(2.0f, 0, 7), new(2.6f, 0, 13.5f),
@@ -41,8 +43,21 @@ public sealed class MenuRoadTests
         Assert.Equal((GameConstants.GamePlaySceneName, 0), (game.SceneName, game.Registry.ActiveLevel));
         Assert.Same(game.Registry.players[0], game.Player);
 
+        InputFeed feed = game.Host.Runtime.Module<InputSystem>().Feed;
+        Walk(game, ToTheCellDoor);
+        feed.Tap(GamepadButton.X);
+        PlayUntil(game, () => false, seconds: 1);
         Walk(game, LevelZeroRoute);
-        Assert.True(PlayUntil(game, () => game.Ui.levelWinPannel!.ActiveSelf, seconds: 4), "the stairwell did not win the level");
+        // Marcus talks; gamepad A brings each next line until the conversation is over.
+        SceneObject talk = game.Registry.continueChatParent!;
+        Assert.True(talk.ActiveSelf, "the conversation with Marcus did not start");
+        while (talk.ActiveSelf)
+        {
+            Assert.True(PlayUntil(game, () => ChatInstanceContinues.doWait || !talk.ActiveSelf, seconds: 3), "a line never came");
+            feed.Tap(GamepadButton.A);
+            game.Host.Step(2);
+        }
+        Assert.True(PlayUntil(game, () => game.Ui.levelWinPannel!.ActiveSelf, seconds: 4), "the talk with Marcus did not win the level");
         Assert.Equal(500 + 3 * 200, ProgressPrefsHandler.Coins);
         LevelComplete complete = game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!;
         // The panel counts the level's 200 coins up, credits them and offers the ways on.
@@ -96,7 +111,7 @@ public sealed class MenuRoadTests
             {
                 Vector3 to = target - game.Player.Transform.Position;
                 to.Y = 0;
-                if (to.Length() < 0.45f || game.Ui.levelWinPannel!.ActiveSelf || !game.Ui.TouchControlsCanvas!.ActiveSelf)
+                if (to.Length() < 0.45f || game.Ui.levelWinPannel!.ActiveSelf || !game.Ui.TouchControlsCanvas!.ActiveSelf || game.Registry.continueChatParent!.ActiveSelf)
                 {
                     return true;
                 }

@@ -32,4 +32,21 @@ public class ScriptedPressesTests
         Assert.InRange(stickPushed.Max(), 0.48f, 0.5f);
         Assert.Equal(Vector2.Zero, TouchControls.MoveStick.Value);
     }
+
+    [Fact]
+    public void A_scripted_look_turns_the_view_at_its_rate_during_its_stretch_and_leaves_the_stick_alone()
+    {
+        using var host = new HeadlessHost();
+        host.Build(_ => { });
+        host.Runtime.Module<ScriptedPresses>().Add([new ScriptedPress(ScriptedPress.LookName, 0.5f, 1, new Vector2(30, -12))]);
+        Vector2 turned = Vector2.Zero;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            turned += TouchControls.LookDelta;
+            Assert.Equal(Vector2.Zero, TouchControls.MoveStick.Value);
+        }
+        Assert.Equal(30, turned.X, 0.6f);
+        Assert.Equal(-12, turned.Y, 0.3f);
+    }
 }

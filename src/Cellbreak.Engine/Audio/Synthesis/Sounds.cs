@@ -121,6 +121,19 @@ public static class Sounds
             (Pluck(BandPass(Noise(0.2f, 72), 700, 2), 0.002f, 0.04f), 2.5f, 0.005f),
             (Pluck(Tone(1900, 0.12f), 0.001f, 0.03f), 0.3f, 0)), 0.85f));
 
+    /// <summary>A security camera shot to pieces: a sharp electric pop, breaking glass and a dying fizz.</summary>
+    public static AudioClip CameraBreak => Cached("CameraBreak", () =>
+    {
+        float[] pop = Pluck(Mix((HighPass(Noise(0.12f, 91), 1500), 1f, 0), (Sweep(900, 120, 0.12f, Wave.Square, 0.5f), 0.6f, 0)), 0.0005f, 0.02f);
+        float[] shards = Mix(
+            (Pluck(HighPass(Noise(0.3f, 92), 4500), 0.001f, 0.06f), 1f, 0.02f),
+            (Pluck(Tone(3100, 0.2f), 0.001f, 0.03f), 0.25f, 0.05f),
+            (Pluck(Tone(4200, 0.2f), 0.001f, 0.025f), 0.2f, 0.11f),
+            (Pluck(Tone(2600, 0.2f), 0.001f, 0.03f), 0.2f, 0.17f));
+        float[] fizz = Adsr(BandPass(Noise(0.5f, 93), 2400, 3), 0.02f, 0.1f, 0.5f, 0.3f);
+        return FadeOut(Normalize(Mix((pop, 1f, 0), (shards, 0.8f, 0), (fizz, 0.3f, 0.08f)), 0.85f), 0.05f);
+    });
+
     /// <summary>The horn that starts a wave.</summary>
     public static AudioClip WaveStartHorn => Cached("WaveStartHorn", () => Horn([(147, 0.5f), (220, 1.0f)]));
 
@@ -205,7 +218,7 @@ public static class Sounds
         .. Footsteps, PistolShot, SmgShot, ShotgunShot, RifleShot, NpcGunShot, Alarm, CoinPickup, CounterTick, LevelWin,
         DoorOpen, KeyClick, KeypadBeep, Warning, PunchRight, PunchLeft, Kick, BodyFall, HeadShot, WaveStartHorn,
         WaveEndHorn, TypewriterTick, UiClick, Cracker, .. GuardAlerts, .. GuardTaunts, GuardReply(0), GuardReply(1),
-        GuardLaugh, DeathGrunt,
+        GuardLaugh, DeathGrunt, CameraBreak,
     ];
 
     // The factory takes its maker as an argument, so that reading a clip that is made already allocates nothing.

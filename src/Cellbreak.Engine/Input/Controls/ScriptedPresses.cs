@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Cellbreak.Engine;
 
-/// <summary>One scripted hold of a named control: a button, or the movement stick at a value.</summary>
+/// <summary>One scripted hold of a named control: a button, the movement stick at a value, or a turn of the camera look (degrees per second).</summary>
 public readonly record struct ScriptedPress(string Control, float Start, float Duration, Vector2? Stick = null)
 {
     /// <summary>The name that stands for the movement stick in a script.</summary>
     public const string MoveStickName = "Move";
+
+    /// <summary>The name that stands for the camera look in a script; its value turns the view, x right and y up, in degrees per second.</summary>
+    public const string LookName = "Look";
 
     /// <summary>True while the hold covers <paramref name="time"/>.</summary>
     public bool Covers(float time) => time >= Start && time < Start + Duration;
@@ -16,10 +19,10 @@ public readonly record struct ScriptedPress(string Control, float Start, float D
 public readonly record struct ScriptedClick(string Button, float At);
 
 /// <summary>
-/// Holds named touch controls during given stretches of real time since the app started, and
-/// clicks named UI buttons at given moments, as if a player pressed them: how a scripted run (a
-/// screenshot of the game mid-fight or of a menu page, say) gets there without a person at the
-/// keys. It runs just before the touch controls take this frame's edges.
+/// Holds named touch controls during given stretches of real time since the app started, turns
+/// the view as a mouse would, and clicks named UI buttons at given moments, as if a player pressed
+/// them: how a scripted run (a screenshot of the game mid-fight or of a menu page, say) gets there
+/// without a person at the keys. It runs just before the touch controls take this frame's edges.
 /// </summary>
 public sealed class ScriptedPresses : RuntimeModule
 {
@@ -46,6 +49,14 @@ public sealed class ScriptedPresses : RuntimeModule
         foreach (ScriptedPress press in presses)
         {
             bool on = press.Covers(now);
+            if (press.Stick is Vector2 turn && press.Control == ScriptedPress.LookName)
+            {
+                if (on)
+                {
+                    TouchControls.System.AddLook(turn * Runtime.Clock.UnscaledDelta);
+                }
+                continue;
+            }
             if (press.Stick is Vector2 value)
             {
                 if (on)
@@ -65,7 +76,7 @@ public sealed class ScriptedPresses : RuntimeModule
                 button.Release();
             }
         }
-        if (stickHeld || presses.Exists(p => p.Stick is not null))
+        if (stickHeld || presses.Exists(p => p.Stick is not null && p.Control == ScriptedPress.MoveStickName))
         {
             TouchControls.MoveStick.Set(stick);
         }

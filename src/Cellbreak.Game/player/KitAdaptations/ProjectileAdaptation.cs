@@ -8,7 +8,8 @@ namespace Cellbreak.Game;
 /// multiplied by (selected character index + 1) before it flies, so the dearer characters hit
 /// harder: character 0 deals a gun's base damage, character 3 four times as much. The index is
 /// the one the scene registry plays, so a stored number the scene has no character for cannot
-/// make the gun a hundred times stronger, or harmless.
+/// make the gun a hundred times stronger, or harmless. A bullet that hits a security camera then
+/// takes its damage off the camera as well.
 /// </summary>
 public sealed class ProjectileAdaptation : Behaviour
 {
@@ -19,10 +20,13 @@ public sealed class ProjectileAdaptation : Behaviour
     protected override void OnCreate()
     {
         shooterManager ??= GetComponent<WeaponHandler>();
-        // Security cameras will take their share of a hit through the manager's bullet-hit hook.
         shooterManager?.OnBulletLaunched.AddListener(ScaleDamage);
+        shooterManager?.OnBulletHit.AddListener(DamageCamera);
     }
 
     /// <summary>Multiplies the bullet's damage by the played character's index + 1 (by 1 without a registry).</summary>
     public static void ScaleDamage(Bullet bullet) => bullet.damage *= Math.Max(SceneObjectsContainer.Instance?.ActiveCharacter ?? 0, 0) + 1;
+
+    /// <summary>After the kit's own handling of a hit: a security camera hit loses the bullet's damage.</summary>
+    public static void DamageCamera(BulletHit hit) => hit.SceneObject.GetComponent<CameraHealthManager>()?.ApplyDamage(hit.Bullet.damage);
 }
