@@ -19,7 +19,9 @@ internal sealed class Bot
     private readonly BotRun run;
     private readonly Sight sight;
     private readonly Steering steering;
-    private readonly IMechanic[] mechanics;
+    // What is on screen is answered first; the rest needs the player's character in the level.
+    private readonly IMechanic[] screens;
+    private readonly IMechanic[] moves;
     private readonly Queue<string> history = new();
     private Goal lastGoal = new(0, "(the level has not started)", null);
     private string doing = "waiting for the level to load";
@@ -30,9 +32,15 @@ internal sealed class Bot
         sight = new Sight(run);
         var hands = new Hands(run.Feed);
         steering = new Steering(sight, hands, new Route());
-        mechanics =
+        screens =
         [
             new Conversations(sight, hands, steering),
+            new Keypads(sight, hands, steering),
+            new Workouts(sight, hands),
+        ];
+        moves =
+        [
+            new Gunfights(sight, hands, steering),
             new Brawls(sight, hands, steering),
             new Takedowns(sight, hands, steering),
             new DoorsAndPickups(sight, hands, steering),
@@ -85,13 +93,19 @@ internal sealed class Bot
             doing = "waiting while the controls rest";
             return;
         }
-        foreach (IMechanic mechanic in mechanics)
+        if (FirstToAct(screens, now))
         {
-            if (mechanic.Act(now))
-            {
-                doing = mechanic.Doing;
-                return;
-            }
+            return;
+        }
+        if (!sight.PlayerShown)
+        {
+            steering.Stop();
+            doing = "watching while the player's character is out of sight";
+            return;
+        }
+        if (FirstToAct(moves, now))
+        {
+            return;
         }
         if (lastGoal.Place is Vector3 place)
         {
@@ -103,6 +117,19 @@ internal sealed class Bot
             doing = $"looking round for where \"{lastGoal.Text}\" leads";
             steering.LookAround();
         }
+    }
+
+    private bool FirstToAct(IMechanic[] mechanics, float now)
+    {
+        foreach (IMechanic mechanic in mechanics)
+        {
+            if (mechanic.Act(now))
+            {
+                doing = mechanic.Doing;
+                return true;
+            }
+        }
+        return false;
     }
 
     // The last few things the bot set out to do, for the failure message.

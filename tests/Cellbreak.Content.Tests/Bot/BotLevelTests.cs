@@ -15,7 +15,7 @@ public sealed class BotLevelTests(ITestOutputHelper output)
 {
     private const int Seed = 1;
 
-    public static TheoryData<int> Levels => [0, 1];
+    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5];
 
     /// <summary>
     /// The win, and its recording played back: since the bot reached the game only through the

@@ -28,13 +28,26 @@ internal sealed class Hands(InputFeed feed)
         feed.SetAxis(GamepadAxis.LeftY, raw.Y);
     }
 
-    /// <summary>Pushes the right stick so the camera turns right by <paramref name="degrees"/> this frame (at most <see cref="MostTurnPerFrame"/>).</summary>
-    public void Turn(float degrees)
+    /// <summary>
+    /// Pushes the right stick so the camera turns right by <paramref name="degrees"/> and tilts
+    /// down by <paramref name="down"/> this frame (each at most <see cref="MostTurnPerFrame"/>).
+    /// </summary>
+    public void Turn(float degrees, float down = 0)
     {
-        Vector2 raw = Raw(new Vector2(Math.Clamp(degrees / MostTurnPerFrame, -1, 1), 0));
+        Vector2 raw = Raw(new Vector2(degrees, -down) / MostTurnPerFrame);
         feed.SetAxis(GamepadAxis.RightX, raw.X);
-        feed.SetAxis(GamepadAxis.RightY, 0);
+        feed.SetAxis(GamepadAxis.RightY, raw.Y);
     }
+
+    /// <summary>Pulls the left trigger (aim) and the right trigger (fire) as far as given, 0 to 1.</summary>
+    public void Triggers(float left, float right)
+    {
+        feed.SetAxis(GamepadAxis.LeftTrigger, left);
+        feed.SetAxis(GamepadAxis.RightTrigger, right);
+    }
+
+    /// <summary>Holds or lets go a key.</summary>
+    public void Hold(Key key, bool held) => feed.SetKey(key, held);
 
     /// <summary>
     /// Presses a key for the next frame, unless it was pressed less than <paramref name="gap"/>

@@ -20,7 +20,7 @@ internal sealed class Brawls(Sight sight, Hands hands, Steering steering) : IMec
     {
         Vector3 me = sight.Position;
         SeenGuard? foe = sight.Guards
-            .Where(g => !g.Down && g.Fighting && Vectors.Flat(g.Position - me).Length() < Near)
+            .Where(g => g.Melee && !g.Down && g.Fighting && Vectors.Flat(g.Position - me).Length() < Near)
             .OrderBy(g => Vectors.Flat(g.Position - me).Length())
             .FirstOrDefault();
         if (foe is null)

@@ -2,10 +2,10 @@ using Cellbreak.Engine;
 
 namespace Cellbreak.Content.Tests.Bot;
 
-/// <summary>While a conversation is on screen: stands still and, once each line has had time to be read, asks for the next (Enter).</summary>
+/// <summary>While a conversation is on screen: stands still and, once each line has typed out and had a moment to be read, asks for the next (Enter).</summary>
 internal sealed class Conversations(Sight sight, Hands hands, Steering steering) : IMechanic
 {
-    private const float ReadingTime = 0.8f;
+    private const float ReadingTime = 0.6f;
 
     public string Doing => "reading a conversation";
 
@@ -16,7 +16,10 @@ internal sealed class Conversations(Sight sight, Hands hands, Steering steering)
             return false;
         }
         steering.Stop();
-        hands.Tap(Key.Enter, now, ReadingTime);
+        if (sight.LineTypedOut)
+        {
+            hands.Tap(Key.Enter, now, ReadingTime);
+        }
         return true;
     }
 }

@@ -80,7 +80,7 @@ internal sealed class Takedowns(Sight sight, Hands hands, Steering steering) : I
             wayAhead.Toward(me, p, now);
         }
         return sight.Guards
-            .Where(g => !g.Down && (place is null || wayAhead.DistanceFrom(me, g.Position) < InTheWay))
+            .Where(g => g.Melee && !g.Down && (place is null || wayAhead.DistanceFrom(me, g.Position) < InTheWay))
             .OrderBy(g => Vectors.Flat(g.Position - me).Length())
             .FirstOrDefault();
     }
