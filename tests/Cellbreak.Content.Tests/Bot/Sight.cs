@@ -29,7 +29,7 @@ internal sealed class Sight(BotRun run)
     private const float SeeingDistance = 45;
 
     private readonly Dictionary<Transform, SeenGuard> guards = [];
-    private readonly HashSet<Transform> cameras = [];
+    private readonly Dictionary<Transform, float> cameras = [];
 
     private static SceneObjectsContainer? Registry => SceneObjectsContainer.Instance;
 
@@ -121,8 +121,9 @@ internal sealed class Sight(BotRun run)
     public IEnumerable<Vector3> CashInView =>
         run.Host.Scene.FindAll<MoneyPicker>().Where(m => m.IsActiveAndEnabled).Select(m => m.Transform.Position).Where(p => InView(p + new Vector3(0, 0.5f, 0)));
 
-    /// <summary>Security cameras seen so far this level and still whole.</summary>
-    public IEnumerable<Transform> Cameras => cameras.Where(c => c.Exists() && c.SceneObject.ActiveInHierarchy);
+    /// <summary>Security cameras seen so far this level and still whole, with when each was last in view.</summary>
+    public IEnumerable<(Transform Body, float SeenAt)> Cameras =>
+        cameras.Where(c => c.Key.Exists() && c.Key.SceneObject.ActiveInHierarchy).Select(c => (c.Key, c.Value));
 
     /// <summary>Every guard seen so far this level, where and how he was last seen.</summary>
     public IReadOnlyCollection<SeenGuard> Guards => guards.Values;
@@ -148,7 +149,7 @@ internal sealed class Sight(BotRun run)
         {
             if (InView(camera.Transform.Position, camera.Transform))
             {
-                cameras.Add(camera.Transform);
+                cameras[camera.Transform] = now;
             }
         }
         // Armed guards, those a wave or a spawner brought in among them; the cue over each one's head says what he is about.

@@ -17,8 +17,9 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     private const float ShotGap = 0.3f;
     // Half the width of a head, or of a camera's housing, at the aim point.
     private const float TargetRadius = 0.12f;
-    // A guard unseen this long is no longer taken on where he was; a mark out of view this long is gone after.
-    private const float Forget = 4;
+    // A guard unseen this long is no longer taken on where he was, nor a camera; a mark out of view this long is gone after.
+    private const float ForgetGuard = 4;
+    private const float ForgetCamera = 8;
     private const float Reposition = 1;
     // Nearer than this a camera on the wall is too steep above the crosshair.
     private const float Overhead = 3;
@@ -30,13 +31,19 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
 
     public bool Act(float now)
     {
-        if (!sight.Armed || !StillThere(mark, now) && (mark = Choose(now)) is null)
+        if (!sight.Armed)
         {
             mark = null;
+        }
+        else if (!StillThere(mark, now))
+        {
+            mark = Choose(now);
+        }
+        if (mark is not Mark m)
+        {
             hands.Triggers(0, 0);
             return false;
         }
-        Mark m = mark!;
         Vector3 point = m.Point;
         bool inView = sight.InView(point, m.Body);
         if (inView)
@@ -78,7 +85,7 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     }
 
     private bool StillThere(Mark? m, float now) =>
-        m is not null && (m.Guard is { } g ? !g.Down && now - g.SeenAt < Forget : m.Body.Exists() && m.Body.SceneObject.ActiveInHierarchy);
+        m is not null && (m.Guard is { } g ? !g.Down && now - g.SeenAt < ForgetGuard : sight.Cameras.Any(c => c.Body == m.Body && now - c.SeenAt < ForgetCamera));
 
     private Mark? Choose(float now)
     {
@@ -92,7 +99,11 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         {
             return new Mark(guard.Name, guard.Body, guard) { InViewAt = now };
         }
-        Transform? camera = sight.Cameras.Where(c => Vector3.Distance(c.Position, me) < Range).OrderBy(c => Vector3.Distance(c.Position, me)).FirstOrDefault();
+        Transform? camera = sight.Cameras
+            .Where(c => now - c.SeenAt < ForgetCamera && Vector3.Distance(c.Body.Position, me) < Range)
+            .OrderBy(c => Vector3.Distance(c.Body.Position, me))
+            .Select(c => c.Body)
+            .FirstOrDefault();
         return camera is null ? null : new Mark("a security camera", camera, null) { InViewAt = now };
     }
 
