@@ -14,25 +14,41 @@ namespace Cellbreak.Bench.Quick;
 /// allocated per frame. Guards kill each other and waves send more, so the bytes are given over
 /// all frames and over the frames of steady play alone: those in which no guard died and no
 /// object was made or removed (a death makes drops and a rag doll, a wave spawns whole guards).
+/// The same fight with 10, 80 and 160 guards shows how the cost grows with the crowd: the ratio
+/// of the 160-guard median frame to the 40-guard one is 4 where the cost is linear.
 /// </summary>
 public static class GuardFigures
 {
     private const int Guards = 40;
     private const int Frames = 3000;
     private const float Delta = 1f / 60f;
+    private static readonly int[] CrowdSizes = [10, 40, 80, 160];
 
     /// <summary>One line per figure: name, value, unit.</summary>
     public static IEnumerable<(string Name, double Value, string Unit)> Run()
     {
-        using var arena = new CrowdedArena(Guards);
-        Measurement m = arena.Measure(Frames);
-        yield return ($"{Guards} guards frame p50", m.P50, "ms");
-        yield return ($"{Guards} guards frame p99", m.P99, "ms");
+        var medians = new Dictionary<int, double>();
+        Measurement m = default;
+        int engaged = 0;
+        foreach (int guards in CrowdSizes)
+        {
+            using var arena = new CrowdedArena(guards);
+            Measurement run = arena.Measure(Frames);
+            medians[guards] = run.P50;
+            if (guards == Guards)
+            {
+                m = run;
+                engaged = arena.Engaged();
+            }
+            yield return ($"{guards} guards frame p50", run.P50, "ms");
+            yield return ($"{guards} guards frame p99", run.P99, "ms");
+        }
+        yield return ("guard cost growth 40 to 160", medians[160] / medians[40], "x");
         yield return ("allocated per frame", m.Bytes / (double)Frames, "B");
         yield return ("allocated per frame of steady play (no death, spawn or removal)", m.SteadyBytes / (double)(Frames - m.EventFrames), "B");
         yield return ("frames with a death, spawn or removal", m.EventFrames, "frames");
         yield return ("allocated per frame with a death, spawn or removal", m.EventFrames == 0 ? 0 : (m.Bytes - m.SteadyBytes) / (double)m.EventFrames, "B");
-        yield return ($"{Guards} guards engaged at the end", arena.Engaged(), "guards");
+        yield return ($"{Guards} guards engaged at the end", engaged, "guards");
     }
 
     /// <summary>Frame times and managed bytes of a measured run.</summary>

@@ -209,13 +209,16 @@ public sealed partial class LevelBuilder
         return o;
     }
 
+    // Shared by every pickup: a guard's death drops one, and each would otherwise build its own.
+    private static readonly Lazy<Mesh> moneyBundle = new(() => Meshes.Box(new Vector3(0.42f, 0.16f, 0.26f)));
+
     private static SceneObject Money(int coins)
     {
         var money = new SceneObject("Money");
         money.AddComponent(new BoxCollider { Size = new Vector3(1.0f, 1.6f, 1.0f), Center = new Vector3(0, 0.8f, 0), IsTrigger = true });
         money.AddComponent(new MoneyPicker { coinsValue = coins, audioClip = Sounds.CoinPickup });
         SceneObject bundle = Child(money, "Bundle", new Vector3(0, 0.55f, 0));
-        MeshRenderer r = AddMesh(bundle, Meshes.Box(new Vector3(0.42f, 0.16f, 0.26f)), LevelPalette.Money, isStatic: false);
+        MeshRenderer r = AddMesh(bundle, moneyBundle.Value, LevelPalette.Money, isStatic: false);
         r.CastsShadows = false;
         bundle.AddComponent<Spin>();
         return money;

@@ -14,11 +14,8 @@ namespace Cellbreak.Desktop.Drawing;
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
-    /// <summary>Texture unit of the shadow map of things that never move, clear of the material's units.</summary>
+    /// <summary>Texture unit of the moon's shadow map, clear of the material's units.</summary>
     public const int ShadowUnit = 10;
-
-    /// <summary>Texture unit of the shadow map of moving things.</summary>
-    public const int MovingShadowUnit = 11;
 
     // Both vertex programs declare their position invariant, so the depth laid down first and the
     // lit pass that tests against it agree to the last bit.
@@ -46,7 +43,7 @@ internal sealed class LitProgram : IDisposable
         """;
 
     private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor,
-        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, movingShadowMap, shadowTexel;
+        pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, shadowTexel;
 
     /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
     public LitProgram(int lights, int shadowTaps)
@@ -67,7 +64,6 @@ internal sealed class LitProgram : IDisposable
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
         shadowMap = Location("shadowMap");
-        movingShadowMap = Location("movingShadowMap");
         shadowTexel = Location("shadowTexel");
     }
 
@@ -104,7 +100,6 @@ internal sealed class LitProgram : IDisposable
         {
             Raylib.SetShaderValueMatrix(Shader, lightViewProjection, Matrix4x4.Transpose(frame.WorldToShadow));
             Raylib.SetShaderValue(Shader, shadowMap, ShadowUnit, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(Shader, movingShadowMap, MovingShadowUnit, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(Shader, shadowTexel, 1f / Math.Max(1, frame.ShadowMapSize), ShaderUniformDataType.Float);
         }
     }
@@ -156,7 +151,7 @@ internal sealed class LitProgram : IDisposable
         }
         if (shadowTaps > 0)
         {
-            s.Append("uniform sampler2D shadowMap;\nuniform sampler2D movingShadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
+            s.Append("uniform sampler2D shadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
         }
         s.Append("""
             void main()
@@ -181,8 +176,8 @@ internal sealed class LitProgram : IDisposable
             {
                 foreach (float y in offsets)
                 {
-                    // Blocked when either the still map or the moving map holds something nearer the moon.
-                    s.Append(System.FormattableString.Invariant($"    {{ vec2 at = p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel;\n      lit += step(p.z - bias, min(texture(shadowMap, at).r, texture(movingShadowMap, at).r)); }}\n"));
+                    // Blocked when the map holds something nearer the moon.
+                    s.Append(System.FormattableString.Invariant($"    {{ vec2 at = p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel;\n      lit += step(p.z - bias, texture(shadowMap, at).r); }}\n"));
                 }
             }
             // Outside the map's square (or beyond its far side) the moon is not blocked.

@@ -10,8 +10,8 @@ namespace Cellbreak.Desktop.Drawing;
 
 /// <summary>
 /// Draws the scene's <see cref="RenderWorld"/> with the lighting shader: works out the frame's
-/// <see cref="DrawList"/> headless, fills the moon's shadow map where the quality preset asks,
-/// then draws opaque items grouped by material and transparent ones far to near. It loads the
+/// <see cref="DrawList"/> headless, brings the moon's shadow map up to date where the quality
+/// preset asks, then draws opaque items grouped by material and transparent ones far to near. It loads the
 /// engine's own view and projection into rlgl, so what is drawn and the engine's camera math agree.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -26,11 +26,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMoverBatches movers = new();
     private readonly Action<Raylib_cs.Mesh> drawMerged;
     private readonly LitShaders shaders = new();
+    private readonly Action<Raylib_cs.Mesh> drawMergedDepth;
     private readonly ShadowMap staticShadow = new();
-    private readonly ShadowMap movingShadow = new();
+    private readonly ShadowMap shadow = new();
     private (Matrix4x4 View, Matrix4x4 Projection, int StaticVersion, int Size) staticShadowKey;
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
+    private readonly List<(Engine.Mesh Mesh, Matrix4x4 World)> shadowedMovers = [];
     private readonly Vector4[] lightPositions = new Vector4[LitShaders.MaxPointLights];
     private readonly Vector3[] lightColors = new Vector3[LitShaders.MaxPointLights];
     private RlMaterial litMaterial;
@@ -43,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         drawMerged = DrawMerged;
+        drawMergedDepth = DrawMergedDepth;
         litMaterial = Raylib.LoadMaterialDefault();
         depthMaterial = Raylib.LoadMaterialDefault();
         if (shaders.IsValid)
@@ -81,7 +84,8 @@ internal sealed class SceneRenderer : IDisposable
 
         Light? sun = list.Sun;
         bool shadows = shaders.IsValid && preset.ShadowMapSize > 0 && sun is { CastsShadows: true }
-            && staticShadow.Ensure(preset.ShadowMapSize) && movingShadow.Ensure(preset.ShadowMapSize);
+            && staticShadow.Ensure(preset.ShadowMapSize) && shadow.Ensure(preset.ShadowMapSize);
+        movers.BeginFrame();
         Matrix4x4 lightViewProjection = Matrix4x4.Identity;
         if (shadows)
         {
@@ -101,13 +105,10 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
-            Rlgl.EnableTexture(staticShadow.DepthTexture);
-            Rlgl.ActiveTextureSlot(LitProgram.MovingShadowUnit);
-            Rlgl.EnableTexture(movingShadow.DepthTexture);
+            Rlgl.EnableTexture(shadow.DepthTexture);
         }
 
         Begin3D(list.View, list.Projection);
-        movers.BeginFrame();
         program = null;
         foreach (DrawItem item in list.Opaque)
         {
@@ -128,8 +129,6 @@ internal sealed class SceneRenderer : IDisposable
 
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(LitProgram.MovingShadowUnit);
-            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(LitProgram.ShadowUnit);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
@@ -144,7 +143,7 @@ internal sealed class SceneRenderer : IDisposable
         movers.Dispose();
         textures.Dispose();
         staticShadow.Dispose();
-        movingShadow.Dispose();
+        shadow.Dispose();
         shaders.Dispose();
     }
 
@@ -152,29 +151,80 @@ internal sealed class SceneRenderer : IDisposable
     {
         // The shadowed area follows what the camera looks at, most of it ahead of the camera. It
         // moves in steps of a quarter of its size, so the walls' and floors' shadows are drawn once
-        // per step into their own map, and only the moving things' shadows every frame.
+        // per step into a map of their own. The map the lit pass reads is a copy of that one with
+        // the moving things' shadows drawn over it, made again only when one of them (or the still
+        // map) changed: one lookup per tap, where reading both maps took two.
         float radius = preset.ShadowMapSize >= 2048 ? 32 : 24;
         Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.5f);
         (Matrix4x4 view, Matrix4x4 projection) = ShadowVolume.Fit(focus, sun.Transform.Forward, radius, preset.ShadowMapSize, snap: radius / 4);
         Matrix4x4 lightViewProjection = view * projection;
         var key = (view, projection, world.StaticVersion, preset.ShadowMapSize);
-        if (key != staticShadowKey)
+        bool stillChanged = key != staticShadowKey;
+        if (stillChanged)
         {
             staticShadowKey = key;
             world.CollectShadowCasters(lightViewProjection, casters, statics: true, movers: false);
-            DrawCasters(staticShadow, view, projection);
+            DrawCasters(staticShadow, null, view, projection);
         }
         world.CollectShadowCasters(lightViewProjection, casters, statics: false, movers: true);
-        DrawCasters(movingShadow, view, projection);
+        if (MoversChanged() || stillChanged)
+        {
+            DrawCasters(shadow, staticShadow, view, projection);
+        }
         return lightViewProjection;
     }
 
-    private void DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Whether the moving casters just gathered stand anywhere else than when the map was last drawn; remembers them.</summary>
+    private bool MoversChanged()
     {
-        map.Begin();
+        int n = 0;
+        bool changed = false;
+        foreach (DrawItem item in casters)
+        {
+            if (item.Batch is { } batch)
+            {
+                foreach ((Engine.Mesh mesh, Matrix4x4 placement) in batch.Members)
+                {
+                    changed |= Remember(n++, mesh, placement);
+                }
+            }
+            else
+            {
+                changed |= Remember(n++, item.Mesh, item.World);
+            }
+        }
+        changed |= n != shadowedMovers.Count;
+        shadowedMovers.RemoveRange(n, shadowedMovers.Count - n);
+        return changed;
+    }
+
+    private bool Remember(int index, Engine.Mesh mesh, Matrix4x4 placement)
+    {
+        if (index == shadowedMovers.Count)
+        {
+            shadowedMovers.Add((mesh, placement));
+            return true;
+        }
+        (Engine.Mesh was, Matrix4x4 at) = shadowedMovers[index];
+        if (ReferenceEquals(was, mesh) && at == placement)
+        {
+            return false;
+        }
+        shadowedMovers[index] = (mesh, placement);
+        return true;
+    }
+
+    private void DrawCasters(ShadowMap map, ShadowMap? under, Matrix4x4 view, Matrix4x4 projection)
+    {
+        map.Begin(under);
         Begin3D(view, projection);
         foreach (DrawItem item in casters)
         {
+            if (item.Batch is { } batch)
+            {
+                movers.Draw(batch, drawMergedDepth);
+                continue;
+            }
             foreach (Raylib_cs.Mesh part in meshes.Get(item.Mesh))
             {
                 Raylib.DrawMesh(part, depthMaterial, Matrix4x4.Transpose(item.World));
@@ -237,6 +287,12 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawMerged(Raylib_cs.Mesh mesh)
     {
         Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Identity);
+        DrawCalls++;
+    }
+
+    private void DrawMergedDepth(Raylib_cs.Mesh mesh)
+    {
+        Raylib.DrawMesh(mesh, depthMaterial, Matrix4x4.Identity);
         DrawCalls++;
     }
 

@@ -1,10 +1,14 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Drawing;
 
 /// <summary>A depth-only render target for the moon's shadow, remade when the preset changes its size.</summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed partial class ShadowMap : IDisposable
 {
+    private const uint ReadFramebuffer = 0x8CA8; // GL_READ_FRAMEBUFFER
+    private const int DepthBufferBit = 0x100; // GL_DEPTH_BUFFER_BIT
+
     private RenderTexture2D target;
 
     /// <summary>Edge in texels; 0 while none is made.</summary>
@@ -53,11 +57,18 @@ internal sealed class ShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing into the map (cleared to the far depth).</summary>
-    public void Begin()
+    /// <summary>Starts drawing into the map: cleared to the far depth, or holding a copy of <paramref name="under"/>'s depth (a map of the same size).</summary>
+    public void Begin(ShadowMap? under = null)
     {
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.White);
+        if (under is null)
+        {
+            Raylib.ClearBackground(Color.White);
+            return;
+        }
+        Rlgl.BindFramebuffer(ReadFramebuffer, under.target.Id);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
     }
 
     /// <summary>Back to the screen.</summary>
@@ -65,6 +76,10 @@ internal sealed class ShadowMap : IDisposable
 
     /// <inheritdoc/>
     public void Dispose() => Release();
+
+    // rlgl's own copy between framebuffers; the binding of this version declares it without its arguments.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void Release()
     {

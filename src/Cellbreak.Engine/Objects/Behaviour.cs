@@ -11,6 +11,11 @@ public abstract class Behaviour : Component
     // Bookkeeping of ended routines, reused by the next ones started (see RoutineRunner).
     internal RoutineRun? spareRuns;
     internal readonly int[] dispatchSlots = [-1, -1, -1];
+    // Trigger events go only to types that handle them: a guard's capsule touches his own hit zones every step.
+    internal readonly bool hearsTriggers;
+
+    /// <summary>Sets up the behaviour's bookkeeping.</summary>
+    protected Behaviour() => hearsTriggers = Hooks.HearsTriggers(GetType());
 
     /// <summary>
     /// Whether the behaviour takes part: disabled behaviours get no per-frame, physics-step or

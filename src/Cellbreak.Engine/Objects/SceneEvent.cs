@@ -3,11 +3,12 @@ namespace Cellbreak.Engine;
 /// <summary>
 /// An ordered list of calls that a scene builder binds and a component raises without knowing
 /// who listens. Listeners run in the order they were added; one that throws is logged and the
-/// rest still run, so a broken binding never stops a level.
+/// rest still run, so a broken binding never stops a level. A listener that binds or unbinds
+/// while the event runs changes the list from the next raise on.
 /// </summary>
 public sealed class SceneEvent
 {
-    private readonly List<Action> listeners = [];
+    private Listeners<Action> listeners = new();
 
     /// <summary>Number of bound calls.</summary>
     public int Count => listeners.Count;
@@ -24,11 +25,7 @@ public sealed class SceneEvent
     /// <summary>Calls every bound action in order; changes made by a listener apply from the next raise.</summary>
     public void Invoke()
     {
-        if (listeners.Count == 0)
-        {
-            return;
-        }
-        foreach (Action listener in listeners.ToArray())
+        foreach (Action listener in listeners.Current)
         {
             try
             {
@@ -45,7 +42,7 @@ public sealed class SceneEvent
 /// <summary>A <see cref="SceneEvent"/> that carries one argument to its listeners.</summary>
 public sealed class SceneEvent<T>
 {
-    private readonly List<Action<T>> listeners = [];
+    private Listeners<Action<T>> listeners = new();
 
     /// <summary>Number of bound calls.</summary>
     public int Count => listeners.Count;
@@ -62,11 +59,7 @@ public sealed class SceneEvent<T>
     /// <summary>Calls every bound action in order with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
-        if (listeners.Count == 0)
-        {
-            return;
-        }
-        foreach (Action<T> listener in listeners.ToArray())
+        foreach (Action<T> listener in listeners.Current)
         {
             try
             {
@@ -78,4 +71,31 @@ public sealed class SceneEvent<T>
             }
         }
     }
+}
+
+/// <summary>
+/// The bound calls of an event as an array that is replaced, never changed: a raise walks the
+/// array it started with, so raising copies nothing and binding during a raise is still safe.
+/// Events are raised far more often than bound.
+/// </summary>
+internal struct Listeners<TAction>() where TAction : Delegate
+{
+    private TAction[] items = [];
+
+    public readonly int Count => items.Length;
+
+    public readonly TAction[] Current => items;
+
+    public void Add(TAction listener) => items = [.. items, listener];
+
+    public void Remove(TAction listener)
+    {
+        int at = Array.IndexOf(items, listener);
+        if (at >= 0)
+        {
+            items = [.. items.AsSpan(0, at), .. items.AsSpan(at + 1)];
+        }
+    }
+
+    public void Clear() => items = [];
 }

@@ -31,7 +31,19 @@ public sealed class SceneObject : ISceneEntity
     public int Layer
     {
         get => layer;
-        set => layer = LayerMask.CheckLayer(value);
+        set
+        {
+            int checkedLayer = LayerMask.CheckLayer(value);
+            if (checkedLayer != layer)
+            {
+                layer = checkedLayer;
+                // Physics looks at its colliders' layers again only after such a change.
+                if (Runtime is { } runtime)
+                {
+                    runtime.LayerChanges++;
+                }
+            }
+        }
     }
     private int layer;
 
@@ -154,6 +166,7 @@ public sealed class SceneObject : ISceneEntity
         components.Add(component);
         if (ActiveInHierarchy)
         {
+            Runtime?.Scene.Joined(component);
             Lifecycle.Activate(component);
         }
         return component;

@@ -31,6 +31,9 @@ public abstract class Collider : Behaviour
     internal Vector3 offsetInBody;
     internal Quaternion rotationInBody = Quaternion.Identity;
     internal bool hasMoved;
+    internal float treeMargin;
+    internal int movedRound = -1;
+    internal int syncedLayer;
 
     /// <summary>True for a trigger volume, false for a solid collider.</summary>
     public bool IsTrigger

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         EnsureId(a);
         EnsureId(b);
         bool changed = ignore ? ignoredPairs.Add(Key(a, b)) : ignoredPairs.Remove(Key(a, b));
+        lookAtEverything |= changed;
         if (changed && ignore)
         {
             // Bodies already resting on each other must let go now, not when they next wake.
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld
     {
         LayerMask.CheckLayer(layerA);
         LayerMask.CheckLayer(layerB);
+        lookAtEverything = true;
         if (ignore)
         {
             layerCollides[layerA] &= ~(1 << layerB);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
@@ -10,12 +12,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Tolerance under which a recomputed pose counts as unchanged.</summary>
     private const float PoseTolerance = 1e-5f;
 
+    /// <summary>How far a moving collider's shape may go before the tree needs it again (a few frames of a running guard's limbs).</summary>
+    private const float MovingMargin = 0.2f;
+
+    private int seenLayerChanges;
+
     /// <summary>
     /// Moves the shapes of colliders whose transform changed. Fixed colliders whose object moved
     /// are marked as moving from then on (they take part in triggers like bodies do).
     /// </summary>
     private void SyncColliderPoses()
     {
+        bool layersChanged = Runtime.LayerChanges != seenLayerChanges;
+        seenLayerChanges = Runtime.LayerChanges;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
@@ -24,6 +33,12 @@ public sealed partial class PhysicsWorld
             {
                 SyncCollider(c, t);
             }
+            if (layersChanged && c.SceneObject.Layer != c.syncedLayer)
+            {
+                // A new layer may bring a pair into touch or out of it, as a move does.
+                c.syncedLayer = c.SceneObject.Layer;
+                MarkMoved(c);
+            }
         }
     }
 
@@ -31,6 +46,7 @@ public sealed partial class PhysicsWorld
     {
         Vector3 scale = Collider.Abs(t.LossyScale);
         c.poseVersion = t.PoseVersion;
+        MarkMoved(c);
         bool reparented = !ReferenceEquals(t.Parent, c.syncedParent);
         if (reparented || Vector3.DistanceSquared(scale, c.syncedScale) > PoseTolerance * PoseTolerance)
         {
@@ -45,25 +61,9 @@ public sealed partial class PhysicsWorld
             JitterBody body = c.body!;
             Vector3 position = c.WorldCenter(t);
             Quaternion rotation = c.ShapeRotation(t);
-            bool moved = Vector3.DistanceSquared(position, body.Position) > PoseTolerance * PoseTolerance;
-            bool turned = !SameRotation(rotation, body.Orientation);
-            if (moved || turned)
+            if (Vector3.DistanceSquared(position, body.Position) > PoseTolerance * PoseTolerance || !SameRotation(rotation, body.Orientation))
             {
-                if (body.MotionType == MotionType.Static)
-                {
-                    // Placing a fixed body is several times dearer than placing a kinematic one, and
-                    // what moved once (a guard, a door leaf) is likely to move again.
-                    body.MotionType = MotionType.Kinematic;
-                }
-                // Each of the two updates the body's place in the tree: make only the one needed.
-                if (turned)
-                {
-                    body.Orientation = rotation;
-                }
-                if (moved)
-                {
-                    body.Position = position;
-                }
+                Place(c, body, position, rotation);
                 c.hasMoved = true;
             }
         }
@@ -76,6 +76,37 @@ public sealed partial class PhysicsWorld
                 Detach(c);
                 Attach(c);
             }
+        }
+    }
+
+    /// <summary>
+    /// Puts a collider's own body at a new pose. The body's setters take the shape out of the tree
+    /// and put it back, checking every neighbour, on each call: for an animated guard's limbs, set
+    /// twice a frame, that was most of the frame. Written straight into the body's data, the shape
+    /// goes back into the tree only once it leaves the box the tree keeps for it, and then with a
+    /// margin of <see cref="MovingMargin"/>. A body that touches a simulated one goes through the
+    /// setters, which also wake what it touches (a door leaf pushing a resting crate).
+    /// </summary>
+    private void Place(Collider c, JitterBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Contacts.Count > 0)
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+            return;
+        }
+        ref RigidBodyData data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        RigidBodyShape shape = c.shape!;
+        shape.UpdateWorldBoundingBox();
+        JBoundingBox placed = shape.WorldBoundingBox;
+        if (!world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(placed))
+        {
+            c.treeMargin = MovingMargin;
+            world.DynamicTree.Update(shape);
+            c.treeMargin = 0;
+            shape.UpdateWorldBoundingBox();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -21,6 +22,12 @@ namespace Cellbreak.Engine;
 /// while inside delivers its exit at the next step, to whichever side is still active. Loading
 /// another scene ends every pair without exits.
 /// </para>
+/// <para>
+/// Only what moved is looked at again: a pair whose two sides stood still since the last step
+/// stays as it was, and a trigger that stood still tests only the colliders near it that moved.
+/// Moving covers a new pose, a new shape, joining the world and a new layer; a change to the
+/// ignored pairs or layers has every pair looked at again.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -28,9 +35,12 @@ public sealed partial class PhysicsWorld
     private List<TriggerPair> pairs = [];
     private List<TriggerPair> nextPairs = [];
     private readonly List<TriggerPair> found = [];
+    private readonly List<ulong> foundKeys = [];
     private readonly List<TriggerPair> exits = [];
     private readonly List<TriggerPair> pendingExits = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private int triggerRound;
+    private bool lookAtEverything = true;
 
     private struct TriggerPair(ulong key, Collider a, Collider b)
     {
@@ -97,8 +107,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Marks the collider as moved until the next trigger round has run.</summary>
+    private void MarkMoved(Collider c) => c.movedRound = triggerRound;
+
+    private bool MovedThisRound(Collider c) => c.movedRound == triggerRound || c.attachedBody is not null || c is CharacterMotor;
+
     private void ClearTriggerState()
     {
+        lookAtEverything = true;
         pairs.Clear();
         nextPairs.Clear();
         found.Clear();
@@ -133,23 +149,44 @@ public sealed partial class PhysicsWorld
     private void FindOverlaps()
     {
         found.Clear();
+        foundKeys.Clear();
+        bool everything = lookAtEverything;
+        if (!everything)
+        {
+            foreach (TriggerPair p in pairs)
+            {
+                if (!p.Removed && !MovedThisRound(p.A) && !MovedThisRound(p.B))
+                {
+                    found.Add(p);
+                    foundKeys.Add(p.Key);
+                }
+            }
+        }
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider trigger = triggers[i];
             RigidBodyShape shape = trigger.shape!;
             bool triggerMoves = IsMoving(trigger);
+            bool stoodStill = !everything && !MovedThisRound(trigger);
             candidates.Clear();
             JBoundingBox box = shape.WorldBoundingBox;
             world.DynamicTree.Query(candidates, box);
             for (int j = 0; j < candidates.Count; j++)
             {
-                if (candidates[j] is not IColliderShape { Owner: Collider other } || ReferenceEquals(other, trigger))
+                // The tree answers by the roomy boxes it keeps for moving shapes; most are out at the shapes' own boxes.
+                IDynamicTreeProxy candidate = candidates[j];
+                if (JBoundingBox.Disjoint(box, candidate.WorldBoundingBox)
+                    || candidate is not IColliderShape { Owner: Collider other } || ReferenceEquals(other, trigger))
                 {
                     continue;
                 }
                 if (other.IsTrigger && other.id < trigger.id)
                 {
                     // Two triggers: the pair is looked at from the one enabled first.
+                    continue;
+                }
+                if (stoodStill && !MovedThisRound(other))
+                {
                     continue;
                 }
                 if (!triggerMoves && !IsMoving(other))
@@ -164,12 +201,16 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                found.Add(trigger.id < other.id ? new TriggerPair(Key(trigger, other), trigger, other) : new TriggerPair(Key(trigger, other), other, trigger));
+                ulong key = Key(trigger, other);
+                found.Add(trigger.id < other.id ? new TriggerPair(key, trigger, other) : new TriggerPair(key, other, trigger));
+                foundKeys.Add(key);
             }
         }
         candidates.Clear();
-        // A span sort with a static comparison allocates nothing, unlike a list sort with a comparer.
-        CollectionsMarshal.AsSpan(found).Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        // Sorted by the keys alone, as plain numbers: several times quicker than comparing pairs, and allocation free.
+        CollectionsMarshal.AsSpan(foundKeys).Sort(CollectionsMarshal.AsSpan(found));
+        lookAtEverything = false;
+        triggerRound++;
     }
 
     /// <summary>Compares this step's overlaps with the last step's pairs: ended pairs owe an exit, new ones an enter.</summary>
@@ -289,7 +330,7 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
-            if (components[i] is not Behaviour b || b.IsDestroyed)
+            if (components[i] is not Behaviour { hearsTriggers: true } b || b.IsDestroyed)
             {
                 continue;
             }
@@ -323,12 +364,47 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
+        if (HoldsCentreOf(a, shapeB.WorldBoundingBox) || HoldsCentreOf(b, shapeA.WorldBoundingBox))
+        {
+            return true;
+        }
         JQuaternion orientationA = a.body!.Orientation;
         JQuaternion orientationB = b.body!.Orientation;
         JVector positionA = a.body.Position;
         JVector positionB = b.body.Position;
         return NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB);
     }
+
+    /// <summary>
+    /// True when the centre of the box around a shape lies well inside the sphere or capsule of
+    /// <paramref name="c"/>: the shapes then overlap for certain. Boxes, spheres and capsules are
+    /// centred in their boxes, so that centre is the shape's own. A guard's capsule holds most of
+    /// his hit zones this way, which spares the general test (most of the trigger work) for them.
+    /// </summary>
+    private static bool HoldsCentreOf(Collider c, in JBoundingBox other)
+    {
+        // Well inside: a centre on the surface is left to the general test.
+        const float Slack = 1e-3f;
+        if (!c.ownsBody)
+        {
+            return false;
+        }
+        Vector3 offset = (Vector3)((other.Min + other.Max) * 0.5f) - (Vector3)c.body!.Position;
+        switch (c.shape)
+        {
+            case ColliderSphereShape sphere:
+                return sphere.Radius > Slack && offset.LengthSquared() < Square(sphere.Radius - Slack);
+            case ColliderCapsuleShape capsule:
+                Vector3 axis = Vector3.Transform(Axes.Up, (Quaternion)c.body.Orientation);
+                float half = capsule.Length * 0.5f;
+                float along = Math.Clamp(Vector3.Dot(offset, axis), -half, half);
+                return capsule.Radius > Slack && (offset - axis * along).LengthSquared() < Square(capsule.Radius - Slack);
+            default:
+                return false;
+        }
+    }
+
+    private static float Square(float x) => x * x;
 
     private static ulong Key(Collider a, Collider b)
     {

@@ -21,9 +21,11 @@ namespace Cellbreak.Engine;
 /// <para>
 /// Every collider has a shape in one bounding-volume tree. A collider without a rigid body sits
 /// on a fixed body of its own, which is cheap for the hundreds of walls that never move: only
-/// transforms whose pose changed (<see cref="Transform.PoseVersion"/>) are read at all. Once such
-/// a collider is seen to move (a guard walked by its agent, a door leaf) its body turns kinematic,
-/// which is cheaper to move again; contacts are only worked out where a simulated body takes part.
+/// transforms whose pose changed (<see cref="Transform.PoseVersion"/>) are read at all, in one pass
+/// over the colliders per step and per frame. One that moves (a guard walked by its agent, his
+/// animated hit zones, a door leaf) takes its new pose into its body's data and goes back into
+/// the tree only when it has left the room the tree keeps around it, so the simulation's own
+/// step has no work with it; contacts are only worked out where a simulated body takes part.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : RuntimeModule
@@ -332,6 +334,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
             RefreshMass(rb);
         }
         c.poseVersion = t.PoseVersion;
+        c.syncedLayer = c.SceneObject.Layer;
+        MarkMoved(c);
     }
 
     private void Detach(Collider c)

@@ -14,6 +14,9 @@ public sealed partial class RenderWorld
     private static readonly Comparison<DrawItem> ByFar = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<(Light Light, float Distance)> lightOrder = [];
+    private readonly List<MoverBatch> casterBatches = [];
+    private readonly Dictionary<(int, int), MoverBatch> casterBatchByCell = [];
+    private int casterBatchesUsed;
 
     /// <summary>Moving meshes of at most this many vertices are merged per material and cell each frame (0 turns merging off).</summary>
     public int MoverBatchVertices { get; set; } = 400;
@@ -98,7 +101,8 @@ public sealed partial class RenderWorld
     /// <summary>
     /// Fills <paramref name="into"/> with the opaque shadow casters inside the light volume
     /// <paramref name="lightViewProjection"/> (world to the light's clip space): the static ones,
-    /// the moving ones, or both.
+    /// the moving ones, or both. Small moving casters come merged by cell, as items with a
+    /// <see cref="DrawItem.Batch"/>.
     /// </summary>
     public void CollectShadowCasters(Matrix4x4 lightViewProjection, List<DrawItem> into, bool statics = true, bool movers = true)
     {
@@ -119,6 +123,10 @@ public sealed partial class RenderWorld
         {
             return;
         }
+        // Small moving casters are merged per cell like the view's movers, but across materials:
+        // depth alone is drawn, and a crowd's limbs would otherwise be a call each.
+        casterBatchesUsed = 0;
+        casterBatchByCell.Clear();
         foreach (MeshRenderer r in renderers)
         {
             if (!r.CastsShadows || r.Mesh is not { } mesh || mesh.Positions.Length == 0 || (r.Material?.Transparent ?? false))
@@ -127,10 +135,36 @@ public sealed partial class RenderWorld
             }
             Matrix4x4 placement = r.Transform.LocalToWorld;
             BoundingBox bounds = mesh.Bounds.Transformed(placement);
-            if (frustum.Intersects(bounds))
+            if (!frustum.Intersects(bounds))
+            {
+                continue;
+            }
+            if (mesh.Positions.Length > MoverBatchVertices)
             {
                 into.Add(new DrawItem(mesh, r.Material ?? DefaultMaterial.Instance, placement, bounds, 0, true, Vector2.Zero, 0, 0));
+                continue;
             }
+            Vector3 c = bounds.Center;
+            var cell = ((int)MathF.Floor(c.X / MoverCellSize), (int)MathF.Floor(c.Z / MoverCellSize));
+            if (!casterBatchByCell.TryGetValue(cell, out MoverBatch? batch))
+            {
+                if (casterBatchesUsed == casterBatches.Count)
+                {
+                    casterBatches.Add(new MoverBatch());
+                }
+                batch = casterBatches[casterBatchesUsed++];
+                batch.Clear();
+                casterBatchByCell.Add(cell, batch);
+            }
+            batch.Add(mesh, placement, bounds);
+        }
+        for (int i = 0; i < casterBatchesUsed; i++)
+        {
+            MoverBatch batch = casterBatches[i];
+            (Mesh first, Matrix4x4 world) = batch.Members[0];
+            into.Add(batch.Members.Count == 1
+                ? new DrawItem(first, batch.Material, world, batch.Bounds, 0, true, Vector2.Zero, 0, 0)
+                : new DrawItem(first, batch.Material, Matrix4x4.Identity, batch.Bounds, 0, true, Vector2.Zero, 0, 0, batch));
         }
     }
 

@@ -3,10 +3,11 @@ using System.Reflection;
 
 namespace Cellbreak.Engine;
 
-/// <summary>Which per-frame hooks a behaviour type overrides, so that only those are dispatched.</summary>
+/// <summary>Which per-frame and trigger hooks a behaviour type overrides, so that only those are dispatched.</summary>
 internal static class Hooks
 {
     private static readonly ConcurrentDictionary<Type, bool[]> cache = new();
+    private static readonly ConcurrentDictionary<Type, bool> triggerCache = new();
 
     public static bool[] Of(Type type) => cache.GetOrAdd(type, static t =>
     [
@@ -15,9 +16,13 @@ internal static class Hooks
         Overrides(t, "OnAfterFrame"),
     ]);
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>True when the type overrides any of the trigger enter, stay and exit hooks.</summary>
+    public static bool HearsTriggers(Type type) => triggerCache.GetOrAdd(type, static t =>
+        Overrides(t, "OnTriggerEnter", typeof(Collider)) || Overrides(t, "OnTriggerStay", typeof(Collider)) || Overrides(t, "OnTriggerExit", typeof(Collider)));
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 }

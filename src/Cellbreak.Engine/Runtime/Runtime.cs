@@ -194,6 +194,9 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>Counts changes of a live object's physics layer.</summary>
+    internal int LayerChanges { get; set; }
+
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
 
     internal void NotifySceneUnloaded()
@@ -411,6 +414,10 @@ public sealed partial class Runtime : IDisposable
         {
             obj.ActiveInHierarchy = now;
             (now ? activated : deactivated)?.Add(obj);
+            if (now)
+            {
+                obj.Runtime?.Scene.Joined(obj);
+            }
         }
         // By index: a foreach over the children would box their enumerator at every switch.
         Transform t = obj.Transform;

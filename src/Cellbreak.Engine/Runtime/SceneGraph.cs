@@ -1,10 +1,16 @@
 namespace Cellbreak.Engine;
 
-/// <summary>The objects of the running scene, in the order their roots were added.</summary>
+/// <summary>
+/// The objects of the running scene, in the order their roots were added. A search that finds
+/// nothing remembers its kind as missing, and the same search answers at once until a component
+/// of that kind joins the scene (added to an active object, or on an object that turns active):
+/// code that asks each frame for a singleton the scene lacks costs nothing in steady play.
+/// </summary>
 public sealed class SceneGraph
 {
     private readonly Runtime runtime;
     private readonly List<SceneObject> roots = [];
+    private readonly List<Type> missing = [];
 
     internal SceneGraph(Runtime runtime) => this.runtime = runtime;
 
@@ -34,14 +40,19 @@ public sealed class SceneGraph
     /// <summary>The first component assignable to <typeparamref name="T"/> on an object active in the scene, in scene order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (SceneObject root in roots)
+        if (IsMissing(typeof(T)))
         {
-            T? found = root.GetComponentInChildren<T>();
+            return null;
+        }
+        for (int i = 0; i < roots.Count; i++)
+        {
+            T? found = roots[i].GetComponentInChildren<T>();
             if (found is not null)
             {
                 return found;
             }
         }
+        missing.Add(typeof(T));
         return null;
     }
 
@@ -56,9 +67,18 @@ public sealed class SceneGraph
     /// <summary>Appends every match on objects active in the scene to <paramref name="results"/>.</summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        foreach (SceneObject root in roots.ToArray())
+        if (IsMissing(typeof(T)))
         {
-            root.GetComponentsInChildren(results);
+            return;
+        }
+        int before = results.Count;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(results);
+        }
+        if (results.Count == before)
+        {
+            missing.Add(typeof(T));
         }
     }
 
@@ -94,6 +114,44 @@ public sealed class SceneGraph
                 stack.Push(children[i].SceneObject);
             }
         }
+    }
+
+    /// <summary>A component can be found from now on: its kind, and every kind it belongs to, is no longer missing.</summary>
+    internal void Joined(Component c)
+    {
+        for (int i = missing.Count - 1; i >= 0; i--)
+        {
+            if (missing[i].IsInstanceOfType(c))
+            {
+                missing.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>The components of an object that turned active can be found from now on.</summary>
+    internal void Joined(SceneObject obj)
+    {
+        if (missing.Count == 0)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Joined(components[i]);
+        }
+    }
+
+    private bool IsMissing(Type type)
+    {
+        for (int i = 0; i < missing.Count; i++)
+        {
+            if (missing[i] == type)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void AddRoot(SceneObject root) => roots.Add(root);

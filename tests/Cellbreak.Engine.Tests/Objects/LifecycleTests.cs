@@ -252,4 +252,59 @@ public class LifecycleTests
         Assert.True(loose.IsLive);
         Assert.Equal(["r.create", "r.enable"], journal);
     }
+
+    private sealed class Sought : Behaviour;
+
+    /// <summary>Looks for a <see cref="Sought"/> when switched on, as a scene's singletons look for each other.</summary>
+    private sealed class Seeker : Behaviour
+    {
+        public Sought? Found;
+
+        protected override void OnEnable() => Found = Scene.FindFirst<Sought>();
+    }
+
+    public static TheoryData<string> WaysToJoin => ["added to an active object", "on an object switched on", "in a tree attached to the scene"];
+
+    [Theory]
+    [MemberData(nameof(WaysToJoin))]
+    public void A_kind_a_search_missed_is_found_as_soon_as_one_joins_the_scene(string way)
+    {
+        using var host = new HeadlessHost();
+        SceneObject? anchor = null, sleeper = null;
+        host.Build(scene =>
+        {
+            anchor = scene.Create("anchor");
+            sleeper = scene.Create("sleeper");
+            sleeper.SetActive(false);
+            sleeper.AddComponent<Sought>();
+        });
+        Assert.Null(Scene.FindFirst<Sought>());
+        Assert.Empty(Scene.FindAll<Sought>());
+
+        // In the attached tree the seeker comes first: it is switched on before the one it looks for.
+        var seeker = new Seeker();
+        switch (way)
+        {
+            case "added to an active object":
+                anchor!.AddComponent<Sought>();
+                break;
+            case "on an object switched on":
+                sleeper!.AddComponent(seeker);
+                sleeper.SetActive(true);
+                break;
+            default:
+                var tree = new SceneObject("tree");
+                tree.AddComponent(seeker);
+                tree.AddComponent<Sought>();
+                tree.Transform.SetParent(anchor!.Transform);
+                break;
+        }
+
+        Assert.NotNull(Scene.FindFirst<Sought>());
+        Assert.Single(Scene.FindAll<Sought>());
+        if (way != "added to an active object")
+        {
+            Assert.NotNull(seeker.Found);
+        }
+    }
 }

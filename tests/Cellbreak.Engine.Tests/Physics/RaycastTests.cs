@@ -243,6 +243,26 @@ public class RaycastTests
         Assert.True(Hit(4));
     }
 
+    [Theory]
+    [InlineData(0.01f)]   // a limb swaying, well inside the room the tree leaves a moving shape
+    [InlineData(0.15f)]   // a running guard, out of it every frame or two
+    [InlineData(3f)]      // a teleport
+    public void A_collider_moved_a_little_every_frame_is_met_where_it_is_now(float stride)
+    {
+        using var host = new HeadlessHost();
+        SceneObject? guard = null;
+        host.Build(scene => guard = scene.Box("guard", new Vector3(0, 0, 3), new Vector3(0.1f, 1, 0.1f)));
+        bool Hit(float x) => Engine.Physics.Raycast(new Vector3(x, 0, 0), Axes.Forward, 30, LayerMask.All, out _);
+
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            guard!.Transform.Position = new Vector3(frame * stride, 0, 3);
+            host.Step();
+            Assert.True(Hit(frame * stride), $"missed at frame {frame}");
+            Assert.False(Hit(frame * stride - 0.2f), $"still met where it was at frame {frame}");
+        }
+    }
+
     [Fact]
     public void Changing_a_colliders_size_centre_or_trigger_flag_takes_effect_at_once()
     {

@@ -207,6 +207,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_visitor_standing_still_inside_keeps_its_stays_until_a_new_layer_takes_it_out_of_touch()
+    {
+        using var room = new Room(Capsule, "Enemy");
+        Engine.Physics.IgnoreLayerCollision(0, 27);
+        room.MoveVisitor(0);
+        room.Host.Steps(3);
+        int stays = room.Journal.Count(e => e == "volume.stay(guard)");
+        room.Journal.Clear();
+
+        room.Visitor.Layer = 27;
+        room.Host.Steps(2);
+
+        Assert.Equal(3, stays);
+        Assert.Equal(["volume.exit(guard)", "visitor.exit(volume)"], room.Journal);
+    }
+
+    [Fact]
     public void Ignored_pairs_and_ignored_layers_fire_nothing_and_restoring_them_fires_again()
     {
         using var room = new Room(Capsule, "Enemy");

@@ -7,7 +7,8 @@ namespace Cellbreak.Engine;
 /// picks, from a fan of velocities around the one its path wants, the one that stays longest
 /// clear of its neighbours (each side taking half the dodge, and both preferring to pass on the
 /// right, so that two agents meeting head on step aside the same way); after the move, agents
-/// still overlapping are pushed apart along the surface.
+/// still overlapping are pushed apart along the surface. Both look only at the agents a grid
+/// of the crowd puts within reach, so a crowd costs in proportion to its size and density.
 /// </summary>
 public sealed partial class NavigationWorld
 {
@@ -21,7 +22,12 @@ public sealed partial class NavigationWorld
     private static readonly Vector2[] fanTurns = BuildTurns();
 
     private readonly List<NavigationAgent> stepping = [];
-    private readonly List<NavigationAgent> near = [];
+    private readonly CrowdNeighbours near = new();
+    private readonly AgentGrid grid = new();
+    private readonly List<Vector2> places = [];
+    private readonly List<int> candidates = [];
+    private float largestRadius;
+    private float fastest;
 
     private void MoveAgents(float delta)
     {
@@ -35,6 +41,7 @@ public sealed partial class NavigationWorld
         {
             agent.BeginStep(delta);
         }
+        BuildGrid();
         foreach (NavigationAgent agent in stepping)
         {
             ChooseVelocity(agent);
@@ -51,6 +58,7 @@ public sealed partial class NavigationWorld
         }
         for (int pass = 0; pass < SeparationPasses; pass++)
         {
+            BuildGrid();
             Separate(pushLimit);
         }
         foreach (NavigationAgent agent in stepping)
@@ -70,8 +78,11 @@ public sealed partial class NavigationWorld
         }
         near.Clear();
         Vector2 at = agent.FlatPosition;
-        foreach (NavigationAgent other in stepping)
+        candidates.Clear();
+        grid.Query(at, agent.Radius + largestRadius + (speed + fastest) * Horizon, candidates);
+        foreach (int index in candidates)
         {
+            NavigationAgent other = stepping[index];
             if (ReferenceEquals(other, agent) || !Meet(agent, other))
             {
                 continue;
@@ -80,7 +91,7 @@ public sealed partial class NavigationWorld
             float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
             if (distanceSquared < reach * reach)
             {
-                near.Add(other);
+                near.Add(other.FlatPosition - at, other.FlatVelocity, agent.Radius + other.Radius + Margin);
                 agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
             }
         }
@@ -97,7 +108,7 @@ public sealed partial class NavigationWorld
             {
                 Vector2 turn = fanTurns[a];
                 Vector2 candidate = new Vector2(desired.X * turn.X + desired.Y * turn.Y, -desired.X * turn.Y + desired.Y * turn.X) * fanScales[s];
-                float penalty = Penalty(agent, candidate, desired, current, speed) + (fanAngles[a] < 0 ? 0.05f : 0);
+                float penalty = Penalty(candidate, desired, current, speed) + (fanAngles[a] < 0 ? 0.05f : 0);
                 if (penalty < bestPenalty)
                 {
                     bestPenalty = penalty;
@@ -105,7 +116,7 @@ public sealed partial class NavigationWorld
                 }
             }
         }
-        if (Penalty(agent, Vector2.Zero, desired, current, speed) < bestPenalty)
+        if (Penalty(Vector2.Zero, desired, current, speed) < bestPenalty)
         {
             best = Vector2.Zero;
         }
@@ -132,44 +143,36 @@ public sealed partial class NavigationWorld
     }
 
     /// <summary>How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting someone soon.</summary>
-    private float Penalty(NavigationAgent agent, Vector2 candidate, Vector2 desired, Vector2 current, float speed)
+    private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed)
     {
-        float soonest = Horizon;
-        Vector2 at = agent.FlatPosition;
-        foreach (NavigationAgent other in near)
-        {
-            // Each side dodges half: measure against the relative velocity both would have if the other did the same.
-            Vector2 relative = candidate * 2 - current - other.FlatVelocity;
-            float t = TimeToMeet(other.FlatPosition - at, relative, agent.Radius + other.Radius + Margin);
-            soonest = MathF.Min(soonest, t);
-        }
+        // Each side dodges half: measure against the relative velocity both would have if the other did the same.
+        float soonest = near.Soonest(candidate * 2 - current, Horizon);
         return 2f * Vector2.Distance(candidate, desired) / speed
             + 0.75f * Vector2.Distance(candidate, current) / speed
             + 2.5f / (0.1f + soonest / Horizon);
     }
 
-    /// <summary>When a disc at <paramref name="offset"/> moving at <paramref name="relative"/> towards us comes within <paramref name="reach"/>; the horizon if never.</summary>
-    private static float TimeToMeet(Vector2 offset, Vector2 relative, float reach)
+    /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
+    private void BuildGrid()
     {
-        float closing = Vector2.Dot(offset, relative);
-        float gap = offset.LengthSquared() - reach * reach;
-        if (closing <= 0)
+        places.Clear();
+        largestRadius = 0;
+        fastest = 0;
+        foreach (NavigationAgent agent in stepping)
         {
-            return Horizon;
+            places.Add(agent.FlatPosition);
+            largestRadius = MathF.Max(largestRadius, agent.Radius);
+            fastest = MathF.Max(fastest, agent.FlatVelocity.Length());
         }
-        if (gap <= 0)
-        {
-            return 0;
-        }
-        float speedSquared = relative.LengthSquared();
-        float discriminant = closing * closing - speedSquared * gap;
-        if (discriminant < 0)
-        {
-            return Horizon;
-        }
-        return MathF.Min(Horizon, (closing - MathF.Sqrt(discriminant)) / speedSquared);
+        grid.Build(places);
     }
 
+    /// <summary>
+    /// Pushes overlapping pairs apart, pair by pair in the order of the agents (a push moves an
+    /// agent before its next pair is looked at). An agent moves by at most the push limit in a
+    /// pass, so a pair that overlaps when its turn comes stood within that much more of each
+    /// other's reach when the grid was built.
+    /// </summary>
     private void Separate(float pushLimit)
     {
         for (int i = 0; i < stepping.Count; i++)
@@ -179,8 +182,15 @@ public sealed partial class NavigationWorld
             {
                 continue;
             }
-            for (int j = i + 1; j < stepping.Count; j++)
+            candidates.Clear();
+            grid.Query(a.FlatPosition, a.Radius + largestRadius + 2 * pushLimit, candidates);
+            candidates.Sort();
+            foreach (int j in candidates)
             {
+                if (j <= i)
+                {
+                    continue;
+                }
                 NavigationAgent b = stepping[j];
                 if (!b.Avoiding || !Meet(a, b))
                 {
