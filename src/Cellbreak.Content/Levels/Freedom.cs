@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine;
 using Cellbreak.Game;
-using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Levels;
 

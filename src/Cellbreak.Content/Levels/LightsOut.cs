@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Content.Hud;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 
