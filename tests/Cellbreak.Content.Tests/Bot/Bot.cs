@@ -13,11 +13,14 @@ namespace Cellbreak.Content.Tests.Bot;
 internal sealed class Bot
 {
     private const int HistoryKept = 12;
+    // As near as the route takes the player to a place.
+    private const float Arrived = 0.5f;
     // A minute of frames for the start-up scene and the gameplay scene's load.
     private const int StartFrames = 60 * 60;
 
     private readonly BotRun run;
     private readonly Sight sight;
+    private readonly Hands hands;
     private readonly Steering steering;
     // What is on screen is answered first; the rest needs the player's character in the level.
     private readonly IMechanic[] screens;
@@ -30,7 +33,7 @@ internal sealed class Bot
     {
         this.run = run;
         sight = new Sight(run);
-        var hands = new Hands(run.Feed);
+        hands = new Hands(run.Feed);
         steering = new Steering(sight, hands, new Route());
         screens =
         [
@@ -40,11 +43,12 @@ internal sealed class Bot
         ];
         moves =
         [
+            new Threats(sight, hands),
             new Gunfights(sight, hands, steering),
             new Brawls(sight, hands, steering),
-            new Takedowns(sight, hands, steering),
             new DoorsAndPickups(sight, hands, steering),
-            new Cash(sight, steering),
+            new Takedowns(sight, hands, steering),
+            new Pickups(sight, steering),
         ];
     }
 
@@ -87,6 +91,8 @@ internal sealed class Bot
         float now = run.Now;
         sight.Look();
         lastGoal = sight.Goal;
+        // The gun fires only while a mechanic holds the trigger this frame.
+        hands.Triggers(0, 0);
         if (sight.ControlsResting)
         {
             steering.Stop();
@@ -107,10 +113,16 @@ internal sealed class Bot
         {
             return;
         }
-        if (lastGoal.Place is Vector3 place)
+        if (lastGoal.Place is Vector3 place && Vectors.Flat(place - sight.Position).Length() > Arrived)
         {
             doing = $"heading for \"{lastGoal.Text}\" at {Format(place)}";
             steering.Go(place, now);
+        }
+        else if (lastGoal.Place is Vector3 here)
+        {
+            // There, and the step is not done: it wants something to happen, or holding out here.
+            doing = $"watching round at {Format(here)} for \"{lastGoal.Text}\"";
+            steering.LookAround();
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cellbreak.Content.Levels;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 using Xunit;
@@ -15,7 +16,7 @@ public sealed class BotLevelTests(ITestOutputHelper output)
 {
     private const int Seed = 1;
 
-    public static TheoryData<int> Levels => [0, 1, 2, 3, 4, 5];
+    public static TheoryData<int> Levels => [.. Enumerable.Range(0, GameLevels.StoryLevels)];
 
     /// <summary>
     /// The win, and its recording played back: since the bot reached the game only through the
@@ -32,7 +33,8 @@ public sealed class BotLevelTests(ITestOutputHelper output)
         using (var run = BotRun.Recorded(level, Seed))
         {
             seconds = new Bot(run).PlayToWin(mostGameSeconds: 240);
-            Assert.Equal(level + 1, ProgressPrefsHandler.CurrentLevel);
+            // After the last level the story is over, and the last stays the one to play.
+            Assert.Equal(Math.Min(level + 1, GameLevels.StoryLevels - 1), ProgressPrefsHandler.CurrentLevel);
             recorded = run.FinishRecording(out kept);
         }
         output.WriteLine($"level {level}: won after {seconds:0.0} s of game time, {clock.Elapsed.TotalSeconds:0.0} s of real time{(kept is null ? "" : $"; replay kept at {kept}")}");

@@ -25,11 +25,19 @@ internal sealed class Sight(BotRun run)
     /// <summary>Height of the player's eyes above his feet.</summary>
     public const float EyeHeight = 1.6f;
 
+    /// <summary>Where a shot at a guard of the kit aims, above his feet: the gun's own height, so the shot flies flat.</summary>
+    private const float UpperChest = 1.45f;
+
     /// <summary>Farther than this the night fog hides what stands there.</summary>
     private const float SeeingDistance = 45;
 
+    /// <summary>A blow counts as just felt for this long after the hurt mark last showed.</summary>
+    private const float HurtMemory = 1.5f;
+
     private readonly Dictionary<Transform, SeenGuard> guards = [];
     private readonly Dictionary<Transform, float> cameras = [];
+    private float hurtAt = float.NegativeInfinity;
+    private float hurtFrom;
 
     private static SceneObjectsContainer? Registry => SceneObjectsContainer.Instance;
 
@@ -56,6 +64,51 @@ internal sealed class Sight(BotRun run)
         {
             Vector3 f = Vectors.Flat(Camera.Transform.Forward);
             return MathF.Atan2(f.X, f.Z) * GameMath.Rad2Deg;
+        }
+    }
+
+    /// <summary>Which way the player's character faces, flat.</summary>
+    public Vector3 Facing => Vectors.SafeNormalize(Vectors.Flat(Player.Transform.Forward));
+
+    /// <summary>The player's health as the HUD's bar shows it, 0 to 1.</summary>
+    public float Health => run.Host.Scene.FindFirst<HealthBar>()?.fill?.FillAmount ?? 1;
+
+    /// <summary>The rounds the HUD's readout shows, in the magazine and in reserve; null while unarmed or reloading.</summary>
+    public (int Magazine, int Reserve)? Rounds =>
+        Armed && run.Host.Scene.FindFirst<WeaponReadout>()?.rounds?.Text.Split(" / ") is [string magazine, string reserve]
+            && int.TryParse(magazine, out int m) && int.TryParse(reserve, out int r) ? (m, r) : null;
+
+    /// <summary>
+    /// The camera's yaw toward where the last blow came from, as the HUD's hurt mark points,
+    /// while the blow is fresh; null otherwise.
+    /// </summary>
+    public float? HurtFrom => run.Now - hurtAt < HurtMemory ? hurtFrom : null;
+
+    /// <summary>
+    /// Camera yaws toward the guards who have noticed the player out of view: their red meters,
+    /// which the HUD holds at the screen's edge on their side.
+    /// </summary>
+    public IEnumerable<float> Alarms
+    {
+        get
+        {
+            if (run.Host.Scene.FindFirst<AwarenessMeters>() is not { } awareness)
+            {
+                yield break;
+            }
+            UiSystem ui = run.Host.Runtime.Module<UiSystem>();
+            var centre = new Vector2(ui.ScreenWidth, ui.ScreenHeight) / 2;
+            // The meters keep this far inside the edge; a little more counts as at it.
+            float edge = 72f * ui.ScreenHeight / 1080;
+            foreach (AwarenessMeters.Meter meter in awareness.meters)
+            {
+                Vector2 at = meter.Rect.ScreenPosition - centre;
+                if (meter.Rect.SceneObject.ActiveInHierarchy && meter.Sign.Text == "!"
+                    && (MathF.Abs(at.X) > centre.X - edge || MathF.Abs(at.Y) > centre.Y - edge))
+                {
+                    yield return ViewYaw + MathF.Atan2(at.X, -at.Y) * GameMath.Rad2Deg;
+                }
+            }
         }
     }
 
@@ -118,8 +171,10 @@ internal sealed class Sight(BotRun run)
     }
 
     /// <summary>Bundles of cash in view (those fallen guards dropped too).</summary>
-    public IEnumerable<Vector3> CashInView =>
-        run.Host.Scene.FindAll<MoneyPicker>().Where(m => m.IsActiveAndEnabled).Select(m => m.Transform.Position).Where(p => InView(p + new Vector3(0, 0.5f, 0)));
+    public IEnumerable<Vector3> CashInView => InView(run.Host.Scene.FindAll<MoneyPicker>());
+
+    /// <summary>Boxes of ammunition in view.</summary>
+    public IEnumerable<Vector3> AmmunitionInView => InView(run.Host.Scene.FindAll<AmmoPickUp>());
 
     /// <summary>Security cameras seen so far this level and still whole, with when each was last in view.</summary>
     public IEnumerable<(Transform Body, float SeenAt)> Cameras =>
@@ -136,13 +191,18 @@ internal sealed class Sight(BotRun run)
             return;
         }
         float now = run.Now;
+        if (run.Host.Scene.FindFirst<HurtIndicator>()?.PointerAngle is float hurt)
+        {
+            hurtAt = now;
+            hurtFrom = ViewYaw + hurt;
+        }
         foreach (MeleeGuard guard in LevelGroup.GetComponentsInChildren<MeleeGuard>())
         {
             Transform t = guard.Transform;
             if (InView(t.Position + new Vector3(0, 1.2f, 0), t))
             {
                 Note(t, () => new SeenGuard(t, guard.maxDetectDistance, guard.fieldOfView / 2, melee: true))
-                    .See(now, t.Position + new Vector3(0, 1.2f, 0), guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack);
+                    .See(now, t.Position + new Vector3(0, UpperChest, 0), guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack);
             }
         }
         foreach (CameraHealthManager camera in LevelGroup.GetComponentsInChildren<CameraHealthManager>())
@@ -180,6 +240,9 @@ internal sealed class Sight(BotRun run)
         return Vector3.Distance(eye, point) < SeeingDistance
             && (!Physics.Linecast(eye, point, KitLayers.Geometry, out RayHit hit) || (part is not null && hit.Transform.IsChildOf(part)));
     }
+
+    private IEnumerable<Vector3> InView(IEnumerable<Behaviour> pickups) =>
+        pickups.Where(p => p.IsActiveAndEnabled).Select(p => p.Transform.Position).Where(p => InView(p + new Vector3(0, 0.5f, 0)));
 
     private SeenGuard Note(Transform t, Func<SeenGuard> make)
     {

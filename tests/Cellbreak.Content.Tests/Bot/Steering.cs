@@ -28,8 +28,12 @@ internal sealed class Steering(Sight sight, Hands hands, Route route)
     /// <summary>Times the player got stuck and backed off this run.</summary>
     public int Unstuck => stuckCount;
 
-    /// <summary>Follows the route to <paramref name="place"/> at <paramref name="pace"/> (stick length), and stands once within <paramref name="reach"/> of it.</summary>
-    public void Go(Vector3 place, float now, float pace = 1, float reach = 0.5f)
+    /// <summary>
+    /// Follows the route to <paramref name="place"/> at <paramref name="pace"/> (stick length), and
+    /// stands once within <paramref name="reach"/> of it; the camera swings after the way ahead
+    /// unless told not to.
+    /// </summary>
+    public void Go(Vector3 place, float now, float pace = 1, float reach = 0.5f, bool faceAlong = true)
     {
         Vector3 from = sight.Position;
         if (Vectors.Flat(place - from).Length() < reach)
@@ -47,7 +51,7 @@ internal sealed class Steering(Sight sight, Hands hands, Route route)
         Vector3 aim = Vectors.Flat(corner - from).Length() < 0.3f ? place : corner;
         if (!WatchHeadway(from, now))
         {
-            Push(aim - from, pace);
+            Push(aim - from, pace, faceAlong);
         }
     }
 

@@ -5,7 +5,8 @@ namespace Cellbreak.Content.Tests.Bot;
 
 /// <summary>
 /// When a guard has seen through the sneaking and comes at the player, the player stands and
-/// fights: squares up to him and kicks (V) as fast as the blows come, until he is down.
+/// fights: closes in, turns his character square to the guard with a nudge of the stick, and
+/// kicks (V) as fast as the blows come, until he is down.
 /// </summary>
 internal sealed class Brawls(Sight sight, Hands hands, Steering steering) : IMechanic
 {
@@ -13,6 +14,10 @@ internal sealed class Brawls(Sight sight, Hands hands, Steering steering) : IMec
     private const float Near = 10;
     private const float Reach = 1.1f;
     private const float BlowGap = 0.45f;
+    // A blow goes where the character faces; this far off the guard it would miss.
+    private const float Squared = 30;
+    // Enough stick to turn the character without walking him into the guard.
+    private const float Nudge = 0.3f;
 
     public string Doing { get; private set; } = "";
 
@@ -28,9 +33,15 @@ internal sealed class Brawls(Sight sight, Hands hands, Steering steering) : IMec
             return false;
         }
         Doing = $"fighting {foe.Name}";
-        if (Vectors.Flat(foe.Position - me).Length() > Reach)
+        Vector3 to = Vectors.Flat(foe.Position - me);
+        if (to.Length() > Reach)
         {
             steering.Go(foe.Position, now, reach: Reach);
+            return true;
+        }
+        if (Vectors.Angle(sight.Facing, to) > Squared)
+        {
+            steering.Push(to, Nudge);
             return true;
         }
         steering.Stop();

@@ -19,7 +19,7 @@ internal sealed class DoorsAndPickups(Sight sight, Hands hands, Steering steerin
 
     public bool Act(float now)
     {
-        if (!sight.ActionShown)
+        if (!sight.ActionShown || sight.TakedownShown)
         {
             presses = 0;
             return false;

@@ -5,10 +5,13 @@ namespace Cellbreak.Content.Tests.Bot;
 
 /// <summary>
 /// With a gun in hand: takes on the armed guards it has seen, a guard of the kit who comes at the
-/// player, and the security cameras it has seen, the guards who fight first. It aims (left
-/// trigger), swings the crosshair onto the head or the camera with the right stick, and fires
-/// (right trigger) once it is on it and nothing stands in the way; when the mark has not shown
-/// for a while it closes in for a clear shot, or backs off from a camera overhead.
+/// player, and the security cameras it has seen, the guards who fight first and cameras only
+/// while no guard does. It aims (left trigger), swings the crosshair onto the head or the camera
+/// with the right stick, and fires (right trigger) once it is on it and nothing stands in the
+/// way. While armed guards fight it, it keeps a crate or a wall between them and itself, and
+/// shoots over it; low on health it hides from them altogether and lets them come. When the mark
+/// has not shown for a while it closes in for a clear shot, or backs off from a camera overhead;
+/// it walks up to a camera until the pistol's shots group on it.
 /// </summary>
 internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : IMechanic
 {
@@ -21,11 +24,30 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     private const float ForgetGuard = 4;
     private const float ForgetCamera = 8;
     private const float Reposition = 1;
-    // Nearer than this a camera on the wall is too steep above the crosshair.
+    // Nearer than this a camera on the wall is too steep above the crosshair; farther, its housing is too small a mark.
     private const float Overhead = 3;
+    private const float CameraRange = 12;
+    // An armed guard who fought this recently is still to be kept behind cover.
+    private const float ShooterKept = 3;
+    // Below this share of health the player hides rather than trades shots.
+    private const float LowHealth = 0.35f;
+    // How long a player in cover waits for the guards to show before going after them.
+    private const float HoldCover = 5;
+    // Nearer than this a fight is face to face: cover is no use, the gun is.
+    private const float CloseQuarters = 6;
+    private const float ArmsLength = 2;
+    // A run for cover that takes longer than this is given up for the fight, for a while.
+    private const float MostRun = 2.5f;
+    private const float FightOn = 3;
+    // A guard's eyes above his feet.
+    private const float GuardEyes = 1.6f;
 
+    private readonly Cover cover = new();
     private Mark? mark;
     private float lastShot = float.NegativeInfinity;
+    private Vector3? spot;
+    private float spotAt = float.NegativeInfinity;
+    private float coverAgainAt = float.NegativeInfinity;
 
     public string Doing { get; private set; } = "";
 
@@ -35,7 +57,7 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         {
             mark = null;
         }
-        else if (!StillThere(mark, now))
+        else if (!StillThere(mark, now) || Outranked(mark!, now))
         {
             mark = Choose(now);
         }
@@ -54,24 +76,49 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         Vector3 to = point - eye;
         float yawError = GameMath.DeltaAngle(sight.ViewYaw, MathF.Atan2(to.X, to.Z) * GameMath.Rad2Deg);
         float pitchError = -MathF.Atan2(to.Y, Vectors.Flat(to).Length()) * GameMath.Rad2Deg - sight.ViewPitch;
-        float tolerance = MathF.Max(0.3f, MathF.Atan2(TargetRadius, to.Length()) * GameMath.Rad2Deg);
-        bool fire = inView && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance && now - lastShot >= ShotGap;
+        // The eyes stay on the mark whichever way the feet go.
+        Vector3[] shooters = Shooters(now);
+        bool running = TakeCover(shooters, m, now);
+        bool fire = !running && Engage(m, shooters, inView, yawError, pitchError, to.Length(), now);
+        hands.Turn(yawError * 0.35f, pitchError * 0.35f);
+        hands.Triggers(running ? 0 : 1, fire ? 1 : 0);
+        return true;
+    }
+
+    // Shoots at the mark when the crosshair is on it, else goes where it will show; true when it fires this frame.
+    private bool Engage(Mark m, Vector3[] shooters, bool inView, float yawError, float pitchError, float distance, float now)
+    {
+        Vector3 point = m.Point;
+        float flat = Vectors.Flat(point - sight.Position).Length();
+        bool farCamera = m.Guard is null && flat > CameraRange;
+        float tolerance = MathF.Max(0.3f, MathF.Atan2(TargetRadius, distance) * GameMath.Rad2Deg);
+        bool fire = inView && !farCamera && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance && now - lastShot >= ShotGap;
         if (fire)
         {
             lastShot = now;
         }
-
-        float flat = Vectors.Flat(point - sight.Position).Length();
-        if (now - m.InViewAt > Reposition)
+        if (m.Guard is not null && flat < ArmsLength)
         {
-            Doing = $"moving for a clear shot at {m.What}";
-            if (m.Guard is null && flat < Overhead)
+            // Right beside him the crosshair reads past him: a step back puts him in front of the gun.
+            Doing = $"stepping back from {m.What} to shoot";
+            steering.Push(sight.Position - point, Steering.Quiet, faceAlong: false);
+        }
+        else if (now - m.InViewAt > Reposition || farCamera)
+        {
+            if (shooters.Length > 0 && !shooters.Any(e => Cover.Open(e, sight.Position)) && now - m.InViewAt < HoldCover)
             {
+                Doing = $"waiting in cover for {m.What} to show";
+                steering.Stop();
+            }
+            else if (m.Guard is null && flat < Overhead)
+            {
+                Doing = $"backing off for a clear shot at {m.What}";
                 steering.Push(sight.Position - point, Steering.Quiet, faceAlong: false);
             }
             else
             {
-                steering.Go(point, now, Steering.Quiet);
+                Doing = $"moving for a clear shot at {m.What}";
+                steering.Go(point, now, Steering.Quiet, reach: farCamera ? CameraRange - 1 : 0.5f, faceAlong: false);
             }
         }
         else
@@ -79,25 +126,88 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
             Doing = $"shooting at {m.What}";
             steering.Stop();
         }
-        hands.Turn(yawError * 0.35f, pitchError * 0.35f);
-        hands.Triggers(1, fire ? 1 : 0);
+        return fire;
+    }
+
+    /// <summary>
+    /// Runs for cover while armed guards fighting the player can see him: a spot with a shot at
+    /// the mark, or, low on health, any spot out of their sight. False when the player is hidden
+    /// already or there is no cover near.
+    /// </summary>
+    private bool TakeCover(Vector3[] shooters, Mark m, float now)
+    {
+        Vector3 me = sight.Position;
+        bool faceToFace = sight.Guards.Any(g => !g.Down && g.Fighting && now - g.SeenAt < ShooterKept && Vectors.Flat(g.Position - me).Length() < CloseQuarters);
+        if (shooters.Length == 0 || faceToFace || now < coverAgainAt || !shooters.Any(e => Cover.Open(e, me)))
+        {
+            spot = null;
+            return false;
+        }
+        // A spot is kept while it hides; a new one is looked for when the guards see it too.
+        if (spot is not Vector3 was || shooters.Any(e => Cover.Open(e, was)))
+        {
+            spot = cover.Find(me, shooters, sight.Health < LowHealth ? null : m.Point);
+            spotAt = now;
+        }
+        if (now - spotAt > MostRun)
+        {
+            coverAgainAt = now + FightOn;
+            return false;
+        }
+        if (spot is not Vector3 there || Vectors.Flat(there - me).Length() < 0.3f)
+        {
+            return false;
+        }
+        Doing = $"running for cover from {m.What}";
+        steering.Go(there, now, reach: 0.2f, faceAlong: false);
         return true;
     }
+
+    // The eyes of the armed guards fighting the player, where each was last seen.
+    private Vector3[] Shooters(float now) =>
+    [
+        .. sight.Guards.Where(g => !g.Melee && !g.Down && g.Fighting && now - g.SeenAt < ShooterKept)
+            .Select(g => g.Position + new Vector3(0, GuardEyes, 0)),
+    ];
 
     private bool StillThere(Mark? m, float now) =>
         m is not null && (m.Guard is { } g ? !g.Down && now - g.SeenAt < ForgetGuard : sight.Cameras.Any(c => c.Body == m.Body && now - c.SeenAt < ForgetCamera));
 
+    // A camera or a calm guard gives way to a guard who fights, a mark gone from view to one in view, a far one to one fighting close by.
+    private bool Outranked(Mark m, float now)
+    {
+        if (Candidates(now).FirstOrDefault() is not { } best || best == m.Guard)
+        {
+            return false;
+        }
+        float near = Vector3.Distance(best.Target, sight.Position);
+        return (best.Fighting && m.Guard is not { Fighting: true })
+            || (now - m.InViewAt > Reposition && now - best.SeenAt < 0.1f)
+            || (best.Fighting && near < CloseQuarters && near * 2 < Vector3.Distance(m.Point, sight.Position));
+    }
+
+    // Guards to shoot at, the best first: those who fight, the nearest of them, and those face to face before all.
+    private IEnumerable<SeenGuard> Candidates(float now)
+    {
+        Vector3 me = sight.Position;
+        return sight.Guards
+            .Where(g => !g.Down && now - g.SeenAt < Reposition && (!g.Melee || g.Fighting) && Vector3.Distance(g.Target, me) < Range)
+            .OrderByDescending(g => g.Fighting && Vector3.Distance(g.Target, me) < CloseQuarters)
+            .ThenByDescending(g => g.Fighting)
+            .ThenBy(g => Vector3.Distance(g.Target, me));
+    }
+
     private Mark? Choose(float now)
     {
         Vector3 me = sight.Position;
-        SeenGuard? guard = sight.Guards
-            .Where(g => !g.Down && now - g.SeenAt < Reposition && (!g.Melee || g.Fighting) && Vector3.Distance(g.Target, me) < Range)
-            .OrderByDescending(g => g.Fighting)
-            .ThenBy(g => Vector3.Distance(g.Target, me))
-            .FirstOrDefault();
-        if (guard is not null)
+        if (Candidates(now).FirstOrDefault() is { } guard)
         {
             return new Mark(guard.Name, guard.Body, guard) { InViewAt = now };
+        }
+        // Cameras wait while a guard is still about the player.
+        if (sight.Guards.Any(g => !g.Down && g.Fighting && now - g.SeenAt < ForgetGuard) || sight.HurtFrom is not null)
+        {
+            return null;
         }
         Transform? camera = sight.Cameras
             .Where(c => now - c.SeenAt < ForgetCamera && Vector3.Distance(c.Body.Position, me) < Range)

@@ -9,7 +9,8 @@ namespace Cellbreak.Content.Tests.Bot;
 /// seen (backing off, eyes on the guard, when one swings its way), closes in behind the guard it
 /// is after while his back is turned (running while far, walking quietly once his ears could
 /// catch a run), and presses the context action the moment the "Take down" button shows. When the
-/// objective has no place to go to, every guard seen is in the way.
+/// objective has no place to go to, every guard seen is in the way. A guard who will not turn his
+/// back for long is taken on face to face instead: the player walks up to him and fights.
 /// </summary>
 internal sealed class Takedowns(Sight sight, Hands hands, Steering steering) : IMechanic
 {
@@ -25,9 +26,13 @@ internal sealed class Takedowns(Sight sight, Hands hands, Steering steering) : I
     // Walking away at this pace or more (metres a second along his facing); this near he can be seized even standing.
     private const float WalkingAway = 0.3f;
     private const float RightBehind = 2.5f;
+    // Seconds of waiting on one guard before taking him on; another guard nearer by this much is gone after first.
+    private const float Patience = 12;
+    private const float Nearer = 3;
 
     private readonly Route wayAhead = new();
     private SeenGuard? quarry;
+    private float since;
 
     public string Doing { get; private set; } = "";
 
@@ -40,15 +45,24 @@ internal sealed class Takedowns(Sight sight, Hands hands, Steering steering) : I
             Doing = $"taking {quarry?.Name ?? "a guard"} down";
             return true;
         }
-        if (quarry is null || quarry.Down)
+        Vector3 me = sight.Position;
+        SeenGuard? best = Choose(now);
+        if (quarry is null || quarry.Down || (best is not null && best != quarry
+            && Vectors.Flat(best.Position - me).Length() + Nearer < Vectors.Flat(quarry.Position - me).Length()))
         {
-            quarry = Choose(now);
+            quarry = best;
+            since = now;
         }
         if (quarry is null)
         {
             return false;
         }
-        Vector3 me = sight.Position;
+        if (now - since > Patience)
+        {
+            Doing = $"taking on {quarry.Name}, who does not turn his back";
+            steering.Go(quarry.Position, now);
+            return true;
+        }
         if (sight.Guards.FirstOrDefault(g => !g.Down && g.Covers(me, Caution) && CanSee(g, me)) is { } watcher)
         {
             Doing = $"backing out of {watcher.Name}'s sight, after {quarry.Name}";
