@@ -25,8 +25,8 @@ internal sealed class Sight(BotRun run)
     /// <summary>Height of the player's eyes above his feet.</summary>
     public const float EyeHeight = 1.6f;
 
-    /// <summary>Where a shot at a guard of the kit aims, above his feet: the gun's own height, so the shot flies flat.</summary>
-    private const float UpperChest = 1.45f;
+    /// <summary>A guard's head above his feet.</summary>
+    private const float HeadHeight = 1.65f;
 
     /// <summary>Farther than this the night fog hides what stands there.</summary>
     private const float SeeingDistance = 45;
@@ -199,10 +199,11 @@ internal sealed class Sight(BotRun run)
         foreach (MeleeGuard guard in LevelGroup.GetComponentsInChildren<MeleeGuard>())
         {
             Transform t = guard.Transform;
-            if (InView(t.Position + new Vector3(0, 1.2f, 0), t))
+            // His head shows first over a crate, and still shows when he stands at the player's elbow.
+            if (InView(t.Position + new Vector3(0, HeadHeight, 0), t) || InView(t.Position + new Vector3(0, 1.2f, 0), t))
             {
                 Note(t, () => new SeenGuard(t, guard.maxDetectDistance, guard.fieldOfView / 2, melee: true))
-                    .See(now, t.Position + new Vector3(0, UpperChest, 0), guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack);
+                    .See(now, t.Position + new Vector3(0, HeadHeight, 0), guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack);
             }
         }
         foreach (CameraHealthManager camera in LevelGroup.GetComponentsInChildren<CameraHealthManager>())

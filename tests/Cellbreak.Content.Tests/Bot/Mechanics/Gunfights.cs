@@ -11,13 +11,14 @@ namespace Cellbreak.Content.Tests.Bot;
 /// way. While armed guards fight it, it keeps a crate or a wall between them and itself, and
 /// shoots over it; low on health it hides from them altogether and lets them come. When the mark
 /// has not shown for a while it closes in for a clear shot, or backs off from a camera overhead;
-/// it walks up to a camera until the pistol's shots group on it.
+/// it walks up to a camera until the pistol's shots group on it. A guard of the kit at its elbow is
+/// fought bare-handed: the gun goes away (5) until he is down, and comes out again (1).
 /// </summary>
 internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : IMechanic
 {
-    // Within a pistol's reach; a shot a little slower than its fire rate, as a finger pulls.
+    // Within a pistol's reach; a pull of the trigger as often as a finger pulls it (the gun fires when it is ready).
     private const float Range = 30;
-    private const float ShotGap = 0.3f;
+    private const float ShotGap = 0.15f;
     // Half the width of a head, or of a camera's housing, at the aim point.
     private const float TargetRadius = 0.12f;
     // A guard unseen this long is no longer taken on where he was, nor a camera; a mark out of view this long is gone after.
@@ -35,12 +36,16 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     private const float HoldCover = 5;
     // Nearer than this a fight is face to face: cover is no use, the gun is.
     private const float CloseQuarters = 6;
-    private const float ArmsLength = 2;
+    private const float ArmsLength = 1.8f;
     // A run for cover that takes longer than this is given up for the fight, for a while.
     private const float MostRun = 2.5f;
     private const float FightOn = 3;
     // A guard's eyes above his feet.
     private const float GuardEyes = 1.6f;
+    // A player waits to see the gun change before pressing again.
+    private const float KeyGap = 0.5f;
+    // Rounds left in the magazine below which a lull is used to reload.
+    private const int LowMagazine = 8;
 
     private readonly Cover cover = new();
     private Mark? mark;
@@ -48,11 +53,25 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     private Vector3? spot;
     private float spotAt = float.NegativeInfinity;
     private float coverAgainAt = float.NegativeInfinity;
+    private bool holstered;
 
     public string Doing { get; private set; } = "";
 
     public bool Act(float now)
     {
+        // Fists are for one guard of the kit, not for a fight with guns about.
+        if (Brawler(now, ArmsLength) is { } brawler && sight.Armed && Shooters(now, CloseQuarters).Length == 0)
+        {
+            Doing = $"putting the gun away to fight {brawler.Name}";
+            holstered |= hands.Tap(Key.Digit5, now, KeyGap);
+            return true;
+        }
+        if (holstered && !sight.Armed && Brawler(now, Brawls.Near) is null)
+        {
+            Doing = "drawing the gun again";
+            holstered = !hands.Tap(Key.Digit1, now, KeyGap);
+            return true;
+        }
         if (!sight.Armed)
         {
             mark = null;
@@ -77,7 +96,7 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         float yawError = GameMath.DeltaAngle(sight.ViewYaw, MathF.Atan2(to.X, to.Z) * GameMath.Rad2Deg);
         float pitchError = -MathF.Atan2(to.Y, Vectors.Flat(to).Length()) * GameMath.Rad2Deg - sight.ViewPitch;
         // The eyes stay on the mark whichever way the feet go.
-        Vector3[] shooters = Shooters(now);
+        Vector3[] shooters = Shooters(now, float.MaxValue);
         bool running = TakeCover(shooters, m, now);
         bool fire = !running && Engage(m, shooters, inView, yawError, pitchError, to.Length(), now);
         hands.Turn(yawError * 0.35f, pitchError * 0.35f);
@@ -105,6 +124,11 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         }
         else if (now - m.InViewAt > Reposition || farCamera)
         {
+            // A lull: a magazine running low is filled before the next guard shows.
+            if (sight.Rounds is { Magazine: < LowMagazine, Reserve: > 0 })
+            {
+                hands.Tap(Key.R, now, KeyGap);
+            }
             if (shooters.Length > 0 && !shooters.Any(e => Cover.Open(e, sight.Position)) && now - m.InViewAt < HoldCover)
             {
                 Doing = $"waiting in cover for {m.What} to show";
@@ -163,10 +187,14 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         return true;
     }
 
-    // The eyes of the armed guards fighting the player, where each was last seen.
-    private Vector3[] Shooters(float now) =>
+    // A guard of the kit fighting the player within reach of him.
+    private SeenGuard? Brawler(float now, float reach) =>
+        sight.Guards.FirstOrDefault(g => g.Melee && !g.Down && g.Fighting && now - g.SeenAt < Reposition && Vectors.Flat(g.Position - sight.Position).Length() < reach);
+
+    // The eyes of the armed guards fighting the player within so many metres, where each was last seen.
+    private Vector3[] Shooters(float now, float within) =>
     [
-        .. sight.Guards.Where(g => !g.Melee && !g.Down && g.Fighting && now - g.SeenAt < ShooterKept)
+        .. sight.Guards.Where(g => !g.Melee && !g.Down && g.Fighting && now - g.SeenAt < ShooterKept && Vectors.Flat(g.Position - sight.Position).Length() < within)
             .Select(g => g.Position + new Vector3(0, GuardEyes, 0)),
     ];
 
