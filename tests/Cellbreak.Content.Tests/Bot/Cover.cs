@@ -21,6 +21,8 @@ internal sealed class Cover
     private const float Muzzle = 1.45f;
     // Metres of walking a spot with no shot from it has to save to be chosen over one with a shot.
     private const float NoShotCost = 5;
+    // Metres nearer the target a spot to advance to must be.
+    private const float Advance = 2;
     // A spot reached by a detour longer than this against the straight line is not worth it.
     private const float MostDetour = 1.8f;
 
@@ -36,11 +38,13 @@ internal sealed class Cover
 
     /// <summary>
     /// The nearest spot from <paramref name="from"/> hidden from every one of <paramref name="eyes"/>,
-    /// preferring one with a shot at <paramref name="target"/> when there is a target; null when
-    /// there is none within a few steps.
+    /// preferring one with a shot at <paramref name="target"/> when there is a target; with
+    /// <paramref name="advance"/>, only a spot nearer the target by a few steps.
+    /// Null when there is none within a few steps.
     /// </summary>
-    public Vector3? Find(Vector3 from, IReadOnlyCollection<Vector3> eyes, Vector3? target)
+    public Vector3? Find(Vector3 from, IReadOnlyCollection<Vector3> eyes, Vector3? target, bool advance)
     {
+        float gain = target is Vector3 goal ? Vectors.Flat(goal - from).Length() - Advance : float.MaxValue;
         Vector3? best = null;
         float bestCost = float.MaxValue;
         foreach (float radius in Rings)
@@ -53,7 +57,12 @@ internal sealed class Cover
                 {
                     continue;
                 }
-                float cost = Walk(from, spot) + (target is Vector3 t && !ShotFrom(spot, t) ? NoShotCost : 0);
+                bool shot = target is not Vector3 t || ShotFrom(spot, t);
+                if (advance && Vectors.Flat(target!.Value - spot).Length() > gain)
+                {
+                    continue;
+                }
+                float cost = Walk(from, spot) + (shot ? 0 : NoShotCost);
                 if (cost < bestCost)
                 {
                     bestCost = cost;

@@ -8,10 +8,11 @@ namespace Cellbreak.Content.Tests.Bot;
 /// player, and the security cameras it has seen, the guards who fight first and cameras only
 /// while no guard does. It aims (left trigger), swings the crosshair onto the head or the camera
 /// with the right stick, and fires (right trigger) once it is on it and nothing stands in the
-/// way. While armed guards fight it, it keeps a crate or a wall between them and itself, and
-/// shoots over it; low on health it hides from them altogether and lets them come. When the mark
-/// has not shown for a while it closes in for a clear shot, or backs off from a camera overhead;
-/// it walks up to a camera until the pistol's shots group on it. A guard of the kit at its elbow is
+/// way. While armed guards fight it from a distance, it keeps a crate or a wall between them and
+/// itself and shoots over it; low on health it hides from them altogether and lets them come; a
+/// guard who stays down behind his own cover is gone after from cover to cover. When the mark has
+/// not shown for a while it closes in for a clear shot, or backs off from a camera overhead; it
+/// walks up to a camera until the pistol's shots group on it. A guard of the kit at its elbow is
 /// fought bare-handed: the gun goes away (5) until he is down, and comes out again (1).
 /// </summary>
 internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : IMechanic
@@ -33,8 +34,8 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     // Below this share of health the player hides rather than trades shots.
     private const float LowHealth = 0.35f;
     // How long a player in cover waits for the guards to show before going after them.
-    private const float HoldCover = 5;
-    // Nearer than this a fight is face to face: cover is no use, the gun is.
+    private const float HoldCover = 6;
+    // Nearer than this a fight is face to face: cover is no use, the gun is; nearer still, the fists.
     private const float CloseQuarters = 6;
     private const float ArmsLength = 1.8f;
     // A run for cover that takes longer than this is given up for the fight, for a while.
@@ -52,6 +53,9 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
     private float lastShot = float.NegativeInfinity;
     private Vector3? spot;
     private float spotAt = float.NegativeInfinity;
+    private Vector3? advance;
+    private float advanceAt = float.NegativeInfinity;
+    private float arrivedAt = float.NegativeInfinity;
     private float coverAgainAt = float.NegativeInfinity;
     private bool holstered;
 
@@ -82,7 +86,6 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         }
         if (mark is not Mark m)
         {
-            hands.Triggers(0, 0);
             return false;
         }
         Vector3 point = m.Point;
@@ -95,97 +98,131 @@ internal sealed class Gunfights(Sight sight, Hands hands, Steering steering) : I
         Vector3 to = point - eye;
         float yawError = GameMath.DeltaAngle(sight.ViewYaw, MathF.Atan2(to.X, to.Z) * GameMath.Rad2Deg);
         float pitchError = -MathF.Atan2(to.Y, Vectors.Flat(to).Length()) * GameMath.Rad2Deg - sight.ViewPitch;
+
         // The eyes stay on the mark whichever way the feet go.
-        Vector3[] shooters = Shooters(now, float.MaxValue);
-        bool running = TakeCover(shooters, m, now);
-        bool fire = !running && Engage(m, shooters, inView, yawError, pitchError, to.Length(), now);
+        bool running = Move(m, now);
+        float tolerance = MathF.Max(0.3f, MathF.Atan2(TargetRadius, to.Length()) * GameMath.Rad2Deg);
+        bool fire = !running && inView && !FarCamera(m) && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance && now - lastShot >= ShotGap;
+        if (fire)
+        {
+            lastShot = now;
+        }
         hands.Turn(yawError * 0.35f, pitchError * 0.35f);
         hands.Triggers(running ? 0 : 1, fire ? 1 : 0);
         return true;
     }
 
-    // Shoots at the mark when the crosshair is on it, else goes where it will show; true when it fires this frame.
-    private bool Engage(Mark m, Vector3[] shooters, bool inView, float yawError, float pitchError, float distance, float now)
+    /// <summary>Where the feet go while the gun is on the mark; true while running for cover, gun down.</summary>
+    private bool Move(Mark m, float now)
     {
-        Vector3 point = m.Point;
-        float flat = Vectors.Flat(point - sight.Position).Length();
-        bool farCamera = m.Guard is null && flat > CameraRange;
-        float tolerance = MathF.Max(0.3f, MathF.Atan2(TargetRadius, distance) * GameMath.Rad2Deg);
-        bool fire = inView && !farCamera && MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance && now - lastShot >= ShotGap;
-        if (fire)
+        Vector3 me = sight.Position;
+        float flat = Vectors.Flat(m.Point - me).Length();
+        Vector3[] shooters = now < coverAgainAt || Shooters(now, CloseQuarters).Length > 0 ? [] : Shooters(now, float.MaxValue);
+        bool hidden = shooters.Length > 0 && !shooters.Any(e => Cover.Open(e, me));
+        if (shooters.Length == 0 || hidden)
         {
-            lastShot = now;
+            spot = hidden ? spot : null;
         }
+        else if (RunFor(HidingSpot(shooters, m, now), spotAt, $"running for cover from {m.What}", now))
+        {
+            return true;
+        }
+
         if (m.Guard is not null && flat < ArmsLength)
         {
             // Right beside him the crosshair reads past him: a step back puts him in front of the gun.
             Doing = $"stepping back from {m.What} to shoot";
-            steering.Push(sight.Position - point, Steering.Quiet, faceAlong: false);
+            steering.Push(me - m.Point, Steering.Quiet, faceAlong: false);
+            return false;
         }
-        else if (now - m.InViewAt > Reposition || farCamera)
-        {
-            // A lull: a magazine running low is filled before the next guard shows.
-            if (sight.Rounds is { Magazine: < LowMagazine, Reserve: > 0 })
-            {
-                hands.Tap(Key.R, now, KeyGap);
-            }
-            if (shooters.Length > 0 && !shooters.Any(e => Cover.Open(e, sight.Position)) && now - m.InViewAt < HoldCover)
-            {
-                Doing = $"waiting in cover for {m.What} to show";
-                steering.Stop();
-            }
-            else if (m.Guard is null && flat < Overhead)
-            {
-                Doing = $"backing off for a clear shot at {m.What}";
-                steering.Push(sight.Position - point, Steering.Quiet, faceAlong: false);
-            }
-            else
-            {
-                Doing = $"moving for a clear shot at {m.What}";
-                steering.Go(point, now, Steering.Quiet, reach: farCamera ? CameraRange - 1 : 0.5f, faceAlong: false);
-            }
-        }
-        else
+        if (now - m.InViewAt < Reposition && !FarCamera(m))
         {
             Doing = $"shooting at {m.What}";
             steering.Stop();
+            return false;
         }
-        return fire;
+        // A lull: a magazine running low is filled before the next guard shows.
+        if (sight.Rounds is { Magazine: < LowMagazine, Reserve: > 0 })
+        {
+            hands.Tap(Key.R, now, KeyGap);
+        }
+        // In cover with a line on the mark, he will show; with none, cover nearer him is the way on.
+        if (hidden && Cover.ShotFrom(me, m.Point) && now - MathF.Max(m.InViewAt, arrivedAt) < HoldCover)
+        {
+            Doing = $"waiting in cover for {m.What} to show";
+            steering.Stop();
+            return false;
+        }
+        if (hidden)
+        {
+            if (advance is null)
+            {
+                advance = cover.Find(me, shooters, m.Point, advance: true);
+                advanceAt = now;
+            }
+            if (RunFor(advance, advanceAt, $"moving up to cover nearer {m.What}", now))
+            {
+                return true;
+            }
+            if (advance is Vector3 reached && Vectors.Flat(reached - me).Length() < 0.3f)
+            {
+                advance = null;
+                arrivedAt = now;
+                return false;
+            }
+            // No cover on the way: out into the open for a look, and no running back at once.
+            advance = null;
+            coverAgainAt = now + FightOn;
+        }
+        if (m.Guard is null && flat < Overhead)
+        {
+            Doing = $"backing off for a clear shot at {m.What}";
+            steering.Push(me - m.Point, Steering.Quiet, faceAlong: false);
+        }
+        else
+        {
+            Doing = $"moving for a clear shot at {m.What}";
+            steering.Go(m.Point, now, Steering.Quiet, reach: FarCamera(m) ? CameraRange - 1 : 0.5f, faceAlong: false);
+        }
+        return false;
     }
 
     /// <summary>
-    /// Runs for cover while armed guards fighting the player can see him: a spot with a shot at
-    /// the mark, or, low on health, any spot out of their sight. False when the player is hidden
-    /// already or there is no cover near.
+    /// The spot out of the shooters' sight to run to: the one in hand while it still hides, else a
+    /// new one with a shot at the mark, or, low on health, any.
     /// </summary>
-    private bool TakeCover(Vector3[] shooters, Mark m, float now)
+    private Vector3? HidingSpot(Vector3[] shooters, Mark m, float now)
     {
-        Vector3 me = sight.Position;
-        bool faceToFace = sight.Guards.Any(g => !g.Down && g.Fighting && now - g.SeenAt < ShooterKept && Vectors.Flat(g.Position - me).Length() < CloseQuarters);
-        if (shooters.Length == 0 || faceToFace || now < coverAgainAt || !shooters.Any(e => Cover.Open(e, me)))
-        {
-            spot = null;
-            return false;
-        }
-        // A spot is kept while it hides; a new one is looked for when the guards see it too.
         if (spot is not Vector3 was || shooters.Any(e => Cover.Open(e, was)))
         {
-            spot = cover.Find(me, shooters, sight.Health < LowHealth ? null : m.Point);
+            spot = cover.Find(sight.Position, shooters, sight.Health < LowHealth ? null : m.Point, advance: false);
             spotAt = now;
         }
-        if (now - spotAt > MostRun)
+        return spot;
+    }
+
+    /// <summary>
+    /// Runs to <paramref name="there"/>, chosen at <paramref name="since"/>; false when there is
+    /// nowhere to run, the player is there, or the run has taken too long (then the fight goes on
+    /// where he stands, for a while).
+    /// </summary>
+    private bool RunFor(Vector3? there, float since, string doing, float now)
+    {
+        if (there is not Vector3 to || Vectors.Flat(to - sight.Position).Length() < 0.3f)
+        {
+            return false;
+        }
+        if (now - since > MostRun)
         {
             coverAgainAt = now + FightOn;
             return false;
         }
-        if (spot is not Vector3 there || Vectors.Flat(there - me).Length() < 0.3f)
-        {
-            return false;
-        }
-        Doing = $"running for cover from {m.What}";
-        steering.Go(there, now, reach: 0.2f, faceAlong: false);
+        Doing = doing;
+        steering.Go(to, now, reach: 0.2f, faceAlong: false);
         return true;
     }
+
+    private bool FarCamera(Mark m) => m.Guard is null && Vectors.Flat(m.Point - sight.Position).Length() > CameraRange;
 
     // A guard of the kit fighting the player within reach of him.
     private SeenGuard? Brawler(float now, float reach) =>
