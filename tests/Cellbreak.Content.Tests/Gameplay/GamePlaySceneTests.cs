@@ -92,6 +92,38 @@ public sealed class GamePlaySceneTests
         Assert.All(money, m => Assert.True(Navigation.CalculatePath(start, m.Transform.Position, path), $"money at {m.Transform.Position} cannot be reached"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Level_3_s_pistol_lies_in_the_office_only_while_not_owned_and_the_objective_never_waits_for_a_pistol_that_is_gone(bool owned)
+    {
+        using var game = new GameScenes();
+        if (owned)
+        {
+            ProgressPrefsHandler.WeaponPurchased = 0;
+        }
+        ProgressPrefsHandler.CurrentLevel = 3;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+        SceneObject level = game.Registry.levels[3]!;
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+        OnWeaponPurchased? pickup = level.GetComponentInChildren<OnWeaponPurchased>();
+
+        Assert.Equal(owned, pickup is null);
+        Assert.Equal(owned ? 1 : 0, objectives.current);
+        Assert.True(objectives.Current!.target.Exists(), $"\"{objectives.Current.text}\" points at nothing");
+        if (!owned)
+        {
+            var pilot = new Pilot(game);
+            pilot.Walk(1, new Vector3(0, 0, 5), new Vector3(1.2f, 0, 7), new Vector3(3.5f, 0, 7), WardensCode.PistolPlace - new Vector3(0, 0, 0.5f));
+            pilot.Tap(ControlNames.Action);
+            pilot.Wait(1.5f);
+        }
+        Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        Assert.Equal(1, objectives.current);
+        Assert.Equal([0], GameStateHandler.Instance!.weaponsPickedUpList);
+    }
+
     [Fact]
     public void Night_shift_has_guards_that_can_kill_the_player_between_the_start_and_the_goal()
     {
