@@ -39,10 +39,14 @@ public sealed class HitMarker : Behaviour
     protected override void OnFrame()
     {
         SceneObject? player = SceneObjectsContainer.Instance?.player;
-        if (!ReferenceEquals(player.Exists() ? player : null, listening))
+        if (!player.Exists())
+        {
+            player = null;
+        }
+        if (!ReferenceEquals(player, listening))
         {
             Listen(false);
-            listening = player.Exists() ? player : null;
+            listening = player;
             Listen(true);
         }
         if (ring is null)

@@ -160,9 +160,9 @@ public static class UiPainter
         }
         Texture2D texture = sprite is not null ? textures.Get(sprite) : Raylib.GetShapesTexture();
         Rectangle shapes = Raylib.GetShapesTextureRectangle();
-        // The batch keeps a texture only for quads: beginning triangles after it falls back to
-        // plain white, and a pictured fill (the awareness meter's disc) would draw as a square.
-        // So each triangle goes out as a quad whose last corner is doubled.
+        // Beginning triangles sets the draw batch back to plain white, whatever texture was set
+        // before; only quads keep it. A pictured fill (the awareness meter's disc) then drew as a
+        // square, so each triangle goes out as a quad whose last corner is doubled.
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
