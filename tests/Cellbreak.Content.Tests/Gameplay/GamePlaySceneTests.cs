@@ -54,11 +54,11 @@ public sealed class GamePlaySceneTests
         Assert.NotNull(game.Registry.thirdPersonCameraAnimator);
     }
 
-    public static TheoryData<int> BuiltLevels => new() { 0, 1, 2, 3, 4, 5 };
+    public static TheoryData<int> BuiltLevels => [.. Enumerable.Range(0, GameLevels.StoryLevels)];
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]
-    public void A_level_starts_with_the_player_on_its_start_pose_and_every_objective_and_bundle_of_cash_reachable_on_foot(int number)
+    public void A_level_starts_with_the_player_on_its_start_pose_and_every_objective_and_bundle_of_cash_reachable_on_foot_from_there_or_where_he_wakes_after_a_capture(int number)
     {
         using var game = new GameScenes();
         ProgressPrefsHandler.CurrentLevel = number;
@@ -80,16 +80,19 @@ public sealed class GamePlaySceneTests
         }
 
         var path = new NavigationPath();
-        Vector3 start = game.Player.Transform.Position;
+        Vector3[] starts = [game.Player.Transform.Position, .. level.GetComponentsInChildren<WakeUp>(includeInactive: true).Select(w => w.Transform.Position)];
+        bool Reachable(Vector3 place)
+        {
+            var floor = new Vector3(place.X, 0, place.Z);
+            return starts.Any(start => Navigation.CalculatePath(start, floor, path) && Vector3.Distance(path.Corners[^1], floor) < 1.5f);
+        }
         foreach (Objective step in objectives.objectives.Where(o => o.target is not null))
         {
-            Vector3 place = step.target!.Position;
-            Assert.True(Navigation.CalculatePath(start, new Vector3(place.X, 0, place.Z), path) && Vector3.Distance(path.Corners[^1], new Vector3(place.X, 0, place.Z)) < 1.5f,
-                $"no walkable way from the start to \"{step.text}\" at {place}");
+            Assert.True(Reachable(step.target!.Position), $"no walkable way from the start to \"{step.text}\" at {step.target!.Position}");
         }
-        List<MoneyPicker> money = level.GetComponentsInChildren<MoneyPicker>();
+        List<MoneyPicker> money = level.GetComponentsInChildren<MoneyPicker>(includeInactive: true);
         Assert.NotEmpty(money);
-        Assert.All(money, m => Assert.True(Navigation.CalculatePath(start, m.Transform.Position, path), $"money at {m.Transform.Position} cannot be reached"));
+        Assert.All(money, m => Assert.True(Reachable(m.Transform.Position), $"money at {m.Transform.Position} cannot be reached"));
     }
 
     [Theory]
