@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine;
 using Cellbreak.Game;
-using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Levels;
 
@@ -60,7 +59,7 @@ public static class Riot
             ("Take the rifle from the overturned cart", rifle.Transform),
             ("Hold the yard from the barricades: three waves of the riot squad", hold.Transform),
             ("The yard gate is open: get out through the gatehouse", passage.Transform));
-        rifle.GetComponent<ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        rifle.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         level.WhenSurvived(waves).AddListener(() =>
         {
             gate.SceneObject.SetActive(true);

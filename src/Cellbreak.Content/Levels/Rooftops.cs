@@ -66,7 +66,7 @@ public static class Rooftops
             ("Keep out of the guard's sight across the middle roof to the east catwalk", points[1].Transform),
             ("A squad is coming up the stairs: cross to the east roof", points[2].Transform),
             ("Climb down the fire escape", points[3].Transform));
-        rifle.GetComponent<ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        rifle.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         for (int i = 0; i < points.Length; i++)
         {
             int next = i + 2;

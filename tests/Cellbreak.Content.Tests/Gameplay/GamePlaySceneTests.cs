@@ -127,6 +127,26 @@ public sealed class GamePlaySceneTests
         Assert.Equal([0], GameStateHandler.Instance!.weaponsPickedUpList);
     }
 
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(8, 3)]
+    [InlineData(9, 0)]
+    [InlineData(10, 3)]
+    public void With_the_level_s_gun_owned_its_pick_up_is_gone_and_the_first_step_already_done(int number, int weapon)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.WeaponPurchased = weapon;
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+        SceneObject level = game.Registry.levels[number]!;
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+
+        Assert.Null(level.GetComponentInChildren<OnWeaponPurchased>());
+        Assert.Equal(1, objectives.current);
+        Assert.True(objectives.Current?.target is null || objectives.Current.target.Exists(), $"\"{objectives.Current?.text}\" points at nothing");
+    }
+
     [Fact]
     public void Night_shift_has_guards_that_can_kill_the_player_between_the_start_and_the_goal()
     {
