@@ -24,6 +24,7 @@ public sealed class AwarenessMeters : Behaviour
     public float fallRate = 0.6f;
 
     private readonly List<(Component Guard, float Shown)> guards = [];
+    private readonly List<Vector2> placedThisFrame = [];
     private float nextSearch;
 
     /// <summary>A meter: the ring, its fill and the sign inside.</summary>
@@ -70,6 +71,7 @@ public sealed class AwarenessMeters : Behaviour
         UiSystem ui = Runtime.Current.Module<UiSystem>();
         var screen = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
         int used = 0;
+        placedThisFrame.Clear();
         float dt = GameTime.UnscaledDelta;
         Highest = 0;
         AnyAlerted = false;
@@ -88,7 +90,7 @@ public sealed class AwarenessMeters : Behaviour
             AnyAlerted |= target >= 1;
             if (shown > 0.03f && used < meters.Count && camera.Exists())
             {
-                Place(meters[used++], guard, shown, target >= 1, camera, screen);
+                Place(meters[used++], guard, shown, target >= 1, camera, screen, placedThisFrame);
             }
         }
         for (int i = used; i < meters.Count; i++)
@@ -97,11 +99,25 @@ public sealed class AwarenessMeters : Behaviour
         }
     }
 
-    private static void Place(Meter meter, Component guard, float shown, bool alerted, Camera camera, Vector2 screen)
+    private static void Place(Meter meter, Component guard, float shown, bool alerted, Camera camera, Vector2 screen, List<Vector2> placed)
     {
         meter.Rect.SceneObject.SetActive(true);
         Vector3 head = guard.Transform.Position + new Vector3(0, 2.35f, 0);
         (Vector2 at, _) = ObjectiveDisplay.Place(camera.WorldToScreenPoint(head, screen.X, screen.Y), screen, 70 * screen.Y / 1080);
+        Vector2 size = meter.Rect.ScreenRect.Size;
+        // Guards side by side, or held at the same edge, would stack their meters: each later one
+        // steps toward the middle of the screen until it stands clear (always the same way, so it ends).
+        float step = at.X < screen.X / 2 ? size.X : -size.X;
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (MathF.Abs(placed[i].X - at.X) < size.X && MathF.Abs(placed[i].Y - at.Y) < size.Y)
+            {
+                at.X = placed[i].X + step;
+                i = -1;
+            }
+        }
+        at = HudLayout.ClearOfBanner(at, size);
+        placed.Add(at);
         meter.Rect.ScreenPosition = at;
         meter.Fill.FillAmount = shown;
         meter.Fill.Color = alerted ? Alerted : Suspicious;

@@ -88,7 +88,8 @@ public sealed class ObjectiveDisplay : Behaviour
         var screen = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
         Vector3 seen = camera!.WorldToScreenPoint(target!.Position, screen.X, screen.Y);
         (Vector2 at, bool edge) = Place(seen, screen, edgeMargin * screen.Y / 1080);
-        marker.ScreenPosition = at;
+        // The distance hangs under the diamond, so the pair is about three diamonds high.
+        marker.ScreenPosition = HudLayout.ClearOfBanner(at, marker.ScreenRect.Size * new Vector2(1, 3));
         MarkerAtEdge = edge;
         int metres = (int)MathF.Round(Vector3.Distance(player!.Transform.Position, target.Position));
         if (metres != shownMetres && distance is not null)
