@@ -202,4 +202,20 @@ public sealed class GamePlaySceneTests
         Assert.Equal(mode == "pause" ? 0.05f : 1f, GameTime.Scale);
         Assert.Null(AutoPlay.Parse("dance"));
     }
+
+    [Theory]
+    [InlineData(0, "Next level")]
+    [InlineData(10, "Next level")]
+    [InlineData(11, "Escape")]
+    public void The_level_complete_panel_goes_on_to_the_next_level_except_after_the_last_where_it_leads_out(int number, string caption)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Registry.levelController!.LevelWin();
+        LevelComplete complete = game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!;
+        Assert.True(game.Host.RunUntil(() => complete.buttonsToEnable[0]!.ActiveInHierarchy, 10));
+
+        Assert.Equal(caption, complete.buttonsToEnable[0]!.GetComponentInChildren<TextLabel>()!.Text);
+    }
 }
