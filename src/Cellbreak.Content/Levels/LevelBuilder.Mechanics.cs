@@ -258,7 +258,9 @@ public sealed partial class LevelBuilder
     {
         SceneObject point = Add(new SceneObject("Arrival point") { Layer = GameLayers.Triggers }, at);
         point.AddComponent(new BoxCollider { Size = ArrivalVolume, Center = new Vector3(0, 1, 0), IsTrigger = true });
-        AddMesh(Child(point, "Beam", new Vector3(0, 1.5f, 0)), Meshes.Cylinder(0.35f, 3, 12), LevelPalette.Beacon, isStatic: false).CastsShadows = false;
+        MeshRenderer beam = AddMesh(Child(point, "Beam", new Vector3(0, 1.5f, 0)), Meshes.Cylinder(0.35f, 3, 12), LevelPalette.Beacon, isStatic: false);
+        beam.CastsShadows = false;
+        beam.SceneObject.AddComponent<BeamFade>();
         Ring(point, 0.8f);
         point.AddComponent(new SetAsPathTarget());
         ArrivalPointPickUp arrival = point.AddComponent<ArrivalPointPickUp>();
