@@ -25,6 +25,7 @@ public sealed class AwarenessMeters : Behaviour
 
     private readonly List<(Component Guard, float Shown)> guards = [];
     private readonly List<Vector2> placedThisFrame = [];
+    private HudLayout? layout;
     private float nextSearch;
 
     /// <summary>A meter: the ring, its fill and the sign inside.</summary>
@@ -90,7 +91,7 @@ public sealed class AwarenessMeters : Behaviour
             AnyAlerted |= target >= 1;
             if (shown > 0.03f && used < meters.Count && camera.Exists())
             {
-                Place(meters[used++], guard, shown, target >= 1, camera, screen, placedThisFrame);
+                Place(meters[used++], guard, shown, target >= 1, camera, screen);
             }
         }
         for (int i = used; i < meters.Count; i++)
@@ -99,7 +100,7 @@ public sealed class AwarenessMeters : Behaviour
         }
     }
 
-    private static void Place(Meter meter, Component guard, float shown, bool alerted, Camera camera, Vector2 screen, List<Vector2> placed)
+    private void Place(Meter meter, Component guard, float shown, bool alerted, Camera camera, Vector2 screen)
     {
         meter.Rect.SceneObject.SetActive(true);
         Vector3 head = guard.Transform.Position + new Vector3(0, 2.35f, 0);
@@ -108,16 +109,17 @@ public sealed class AwarenessMeters : Behaviour
         // Guards side by side, or held at the same edge, would stack their meters: each later one
         // steps toward the middle of the screen until it stands clear (always the same way, so it ends).
         float step = at.X < screen.X / 2 ? size.X : -size.X;
-        for (int i = 0; i < placed.Count; i++)
+        for (int i = 0; i < placedThisFrame.Count; i++)
         {
-            if (MathF.Abs(placed[i].X - at.X) < size.X && MathF.Abs(placed[i].Y - at.Y) < size.Y)
+            if (MathF.Abs(placedThisFrame[i].X - at.X) < size.X && MathF.Abs(placedThisFrame[i].Y - at.Y) < size.Y)
             {
-                at.X = placed[i].X + step;
+                at.X = placedThisFrame[i].X + step;
                 i = -1;
             }
         }
-        at = HudLayout.ClearOfBanner(at, size);
-        placed.Add(at);
+        layout ??= Scene.FindFirst<HudLayout>();
+        at = layout?.KeepClear(at, size) ?? at;
+        placedThisFrame.Add(at);
         meter.Rect.ScreenPosition = at;
         meter.Fill.FillAmount = shown;
         meter.Fill.Color = alerted ? Alerted : Suspicious;

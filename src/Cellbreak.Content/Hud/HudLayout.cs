@@ -45,7 +45,7 @@ public sealed class HudPiece : Component
 /// The HUD's one layout: the ad banner's strip is kept free, and the pieces that are shown are
 /// stacked from their edges in slot order, each slid past whatever it would otherwise overlap.
 /// A piece that is hidden leaves its room to the next, so the stacks stay close to their edges.
-/// The floating markers (guards' meters, the objective marker) are kept out of the banner too.
+/// The floating markers (guards' meters, the objective marker) are kept off the banner and the pieces.
 /// Runs after every frame's logic, so a piece shown this frame is drawn in its place.
 /// </summary>
 public sealed class HudLayout : Behaviour
@@ -64,6 +64,7 @@ public sealed class HudLayout : Behaviour
 
     private readonly List<(HudSlot, Vector2)> shown = [];
     private readonly List<HudPiece> shownPieces = [];
+    private readonly List<Rect> covered = [];
 
     /// <summary>A piece's place: its rectangle in canvas units (top left origin) and the scale it is drawn at.</summary>
     public readonly record struct Placement(Rect Rect, float Scale);
@@ -98,20 +99,27 @@ public sealed class HudLayout : Behaviour
         return placed;
     }
 
-    /// <summary>Moves a floating marker of <paramref name="size"/> pixels centred at <paramref name="at"/> clear of the banner, straight up or down.</summary>
-    public static Vector2 ClearOfBanner(Vector2 at, Vector2 size)
+    /// <summary>
+    /// Moves a floating marker of <paramref name="size"/> pixels centred at <paramref name="at"/>
+    /// (pixels) off the banner and the pieces laid out last frame: from a piece in the lower half
+    /// of the screen it goes up, from one in the upper half down.
+    /// </summary>
+    public Vector2 KeepClear(Vector2 at, Vector2 size)
     {
-        if (AdNet_Quarnet.BannerScreenRect() is not Rect strip)
+        float middle = Runtime.Current.Module<UiSystem>().ScreenHeight / 2f;
+        // Each slide passes one covered rect for good, so this ends within one pass per rect.
+        for (int pass = 0; pass <= covered.Count; pass++)
         {
-            return at;
+            var marker = new Rect(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y);
+            int hit = covered.FindIndex(r => Overlaps(marker, r));
+            if (hit < 0)
+            {
+                break;
+            }
+            Rect r = covered[hit];
+            at.Y = r.Center.Y > middle ? r.Top - size.Y / 2 : r.Bottom + size.Y / 2;
         }
-        var marker = new Rect(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y);
-        if (!Overlaps(marker, strip))
-        {
-            return at;
-        }
-        bool bannerLow = strip.Center.Y > Runtime.Current.Module<UiSystem>().ScreenHeight / 2f;
-        return new Vector2(at.X, bannerLow ? strip.Top - size.Y / 2 : strip.Bottom + size.Y / 2);
+        return at;
     }
 
     /// <inheritdoc/>
@@ -129,16 +137,22 @@ public sealed class HudLayout : Behaviour
                 canvas ??= piece.SceneObject.GetComponentInParent<Canvas>();
             }
         }
+        covered.Clear();
+        Rect? strip = AdNet_Quarnet.BannerScreenRect();
+        if (strip is Rect pixels)
+        {
+            covered.Add(pixels);
+        }
         if (canvas is null)
         {
             return;
         }
         // Every HUD canvas scales alike, so one canvas' units serve them all.
         float scale = canvas.ScaleFactor;
-        Rect? banner = AdNet_Quarnet.BannerScreenRect() is Rect strip ? strip.Scaled(1 / scale) : null;
-        Placement[] placed = Arrange(canvas.Size, banner, shown);
+        Placement[] placed = Arrange(canvas.Size, strip?.Scaled(1 / scale), shown);
         for (int i = 0; i < placed.Length; i++)
         {
+            covered.Add(placed[i].Rect.Scaled(scale));
             UiRect? rect = shownPieces[i].GetComponent<UiRect>();
             if (rect is null)
             {

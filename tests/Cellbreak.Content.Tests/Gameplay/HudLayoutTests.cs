@@ -76,7 +76,7 @@ public sealed class HudLayoutTests
     }
 
     [Fact]
-    public void In_play_the_hint_line_stands_above_the_banner_and_moves_down_when_the_banner_goes()
+    public void In_play_the_hint_line_and_a_marker_stand_above_the_banner_and_the_hint_moves_down_when_the_banner_goes()
     {
         using GameScenes game = StartLevel(0);
         UiRect hint = game.Host.Scene.FindAll<HudPiece>().Single(p => p.slot == HudSlot.Hint).GetComponent<UiRect>()!;
@@ -84,6 +84,12 @@ public sealed class HudLayoutTests
         Rect banner = AdNet_Quarnet.BannerScreenRect()!.Value;
         Rect up = hint.ScreenRect;
         Assert.True(up.Bottom <= banner.Top, $"the hint {up} reaches into the banner {banner}");
+
+        // A marker on a target behind the banner is lifted over the banner and the hint above it.
+        var size = new Vector2(40, 40);
+        Vector2 marker = game.Host.Scene.FindFirst<HudLayout>()!.KeepClear(banner.Center, size);
+        Assert.Equal(banner.Center.X, marker.X);
+        Assert.True(marker.Y + size.Y / 2 <= up.Top, $"the marker at {marker} is not clear of the hint {up}");
 
         AdNet_Quarnet.HideBanner();
         game.Host.Step();
