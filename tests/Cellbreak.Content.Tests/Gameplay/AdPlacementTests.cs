@@ -78,6 +78,17 @@ public sealed class AdPlacementTests
         string[] entries = [.. game.Host.Scene.FindAll<ItemView>().Select(v => v.appName!.Text)];
         Assert.Equal(["Lockdown Rally", "Night Watch Tactics"], entries);
 
+        // With no descriptor the cards show the menu's own games, picture and all, rather than an empty frame.
+        foreach ((string card, string id) in (ReadOnlySpan<(string, string)>)[("Featured", "com.cellbreak.lockdownrally"), ("Also from us", "com.cellbreak.nightwatch")])
+        {
+            SceneObject panel = game.Host.Scene.FindObject(card)!;
+            Image picture = panel.Transform.Find("Picture")!.SceneObject.GetComponent<Image>()!;
+            Assert.True(picture.Enabled && picture.Sprite is not null, $"the {card} card shows no picture");
+            panel.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Play").Click();
+            Assert.Equal(StoreLink.For(id), opener.Opened[^1]);
+        }
+        opener.Opened.Clear();
+
         Button(game, "All our games").Click();
         Assert.Equal([StoreLinks.DeveloperPage], opener.Opened);
 
