@@ -92,7 +92,8 @@ public static class Rooftops
         {
             level.Lamp(at, range: 13, intensity: 2);
         }
-        level.Moon(pitch: 38, yaw: -50, intensity: 0.5f);
+        // Up on the roofs nothing stands between the player and the moon: it is what draws the roofs.
+        level.Moon(pitch: 42, yaw: -50, intensity: 1.0f);
     }
 
     /// <summary>The workshop glass roofs between the flat roofs, and the catwalks over them.</summary>
