@@ -7,7 +7,8 @@ using Jitter2.LinearMath;
 namespace Cellbreak.Engine;
 
 /// <summary>
-/// Trigger volumes. After each step every enabled trigger looks for the colliders it overlaps.
+/// Trigger volumes. After each step every enabled trigger looks for the colliders it overlaps
+/// (query-only colliders are never among them).
 /// A pair counts only when at least one side moves: it belongs to a rigid body (kinematic ones
 /// too), it is a character motor, or its object has moved since the collider was enabled (so a
 /// guard walked by its navigation agent counts from its first step). Two colliders that stand
