@@ -9,7 +9,8 @@ namespace Cellbreak.Engine;
 /// object is active. Colliders on an object with a <see cref="RigidBody"/> (or below one) move
 /// with that body; all others are fixed in the world until their object is moved. Trigger events
 /// need at least one side that moves: one with a rigid body, a character motor, or one whose
-/// object has moved since it was enabled (see <see cref="PhysicsWorld"/>'s trigger rules).
+/// object has moved since it was enabled; and a behaviour on either side that handles them
+/// (see <see cref="PhysicsWorld"/>'s trigger rules).
 /// </summary>
 public abstract class Collider : Behaviour
 {
