@@ -30,6 +30,7 @@ public static class CellbreakScenes
         (ArenaScene.Name, ArenaScene.Build),
         (GuardLineupScene.Name, GuardLineupScene.Build),
         (PropsScene.Name, PropsScene.Build),
+        (PortraitScene.Name, PortraitScene.Build),
     ];
 
     /// <summary>The names of every scene the game has, in the order they are registered.</summary>

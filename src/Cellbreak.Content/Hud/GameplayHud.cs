@@ -8,8 +8,10 @@ namespace Cellbreak.Content.Hud;
 /// The gameplay HUD: the canvas of touch controls (movement stick and camera drag area, the
 /// fighting and shooting buttons, jump, crouch, roll, sprint, the context buttons, ready for
 /// fight, auto-lock, inventory and pause, every button showing its key), the HUD proper (coin
-/// counter, level name, aim point, the flying cash), the gun inventory, the pause menu, the fade
-/// and both end panels. Everything lands in the HUD registry; buttons call the game controller.
+/// counter, level name, aim point, the flying cash, and the status: health, objective, gun, key
+/// hints), the gun inventory, the pause menu, the fade and both end panels. The touch controls
+/// are drawn as the player's setting says; hidden, they keep working from their keys. Everything
+/// lands in the HUD registry; buttons call the game controller.
 /// </summary>
 public static class GameplayHud
 {
@@ -22,11 +24,13 @@ public static class GameplayHud
         Canvas touch = UiFactory.Canvas(scene, "Touch controls", sortOrder: 10, navigable: false);
         UIObjectContainer ui = touch.SceneObject.AddComponent<UIObjectContainer>();
         ui.TouchControlsCanvas = touch.SceneObject;
+        OnScreenControlsDisplay touchDisplay = touch.SceneObject.AddComponent<OnScreenControlsDisplay>();
         BuildControls(touch, ui);
 
         Canvas hud = UiFactory.Canvas(scene, "HUD", sortOrder: 5, navigable: false);
         ui.hudPannel = hud.SceneObject;
         TextLabel levelName = BuildHud(hud, ui);
+        StatusHud.Build(hud, touchDisplay);
 
         // The flying cash lives on a canvas of its own: it must outlive the HUD being hidden at a win.
         Canvas effects = UiFactory.Canvas(scene, "Cash effect", sortOrder: 15, navigable: false);

@@ -121,6 +121,7 @@ internal static class GameplayPanels
         }
         panel.SceneObject.AddComponent(new GunsOnGunInventorySelection { guns = guns });
         panel.SceneObject.AddComponent(new GunInventorySlotControls { gunButtons = buttons });
+        panel.SceneObject.AddComponent(new EscapeClosesPanel { close = () => GameController.Instance?.HideInventory() });
         Button close = HudBuilder.Button(panel, "Close", "Close", () => GameController.Instance?.HideInventory(), new Vector2(1, 0), new Vector2(-40, 30), new Vector2(200, 70));
         close.SceneObject.GetComponentInChildren<TextLabel>()!.Text = "Close";
         return panel;

@@ -15,6 +15,7 @@ namespace Cellbreak.Content.Levels;
 public sealed partial class LevelBuilder
 {
     private const float DoorHeight = 2.25f;
+    private static readonly Vector3 ArrivalVolume = new(2, 2, 2);
 
     /// <summary>
     /// A door standing in a doorway at <paramref name="at"/> (on the floor), its front facing
@@ -215,7 +216,9 @@ public sealed partial class LevelBuilder
         AddMesh(Child(panel, "Switch panel", new Vector3(0, 1.3f, 0.35f)), Meshes.Box(new Vector3(0.5f, 0.6f, 0.08f)), LevelPalette.Housing, isStatic: false);
         AddMesh(Child(panel, "Switch lever", new Vector3(0, 1.3f, 0.3f)), Meshes.Box(new Vector3(0.06f, 0.22f, 0.06f)), LevelPalette.RedLight, isStatic: false);
         SceneObject volume = Child(panel, "Switch volume", new Vector3(0, 1, 0));
-        volume.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 2, 1.2f), IsTrigger = true });
+        // As large as an arrival point's volume: where one marks the switch as the objective, the
+        // switch is thrown as the point is reached, never after the objective has moved on.
+        volume.AddComponent(new BoxCollider { Size = ArrivalVolume, IsTrigger = true });
         return volume.AddComponent(new DisableMetalDetector
         {
             sceneObjectsToDisable = [.. gates.Select(g => g.Detector)],
@@ -250,7 +253,7 @@ public sealed partial class LevelBuilder
     public ArrivalPointPickUp ArrivalPoint(Vector3 at, bool shown)
     {
         SceneObject point = Add(new SceneObject("Arrival point") { Layer = GameLayers.Triggers }, at);
-        point.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2), Center = new Vector3(0, 1, 0), IsTrigger = true });
+        point.AddComponent(new BoxCollider { Size = ArrivalVolume, Center = new Vector3(0, 1, 0), IsTrigger = true });
         AddMesh(Child(point, "Beam", new Vector3(0, 1.5f, 0)), Meshes.Cylinder(0.35f, 3, 12), LevelPalette.Beacon, isStatic: false).CastsShadows = false;
         Ring(point, 0.8f);
         point.AddComponent(new SetAsPathTarget());

@@ -53,7 +53,7 @@ public static class LightsOut
         level.WallWithDoorway(new Vector3(-CellDepth, 0, NorthEnd), new Vector3(WalkwayWidth, 0, NorthEnd), gapAt: 0.75f, gap: 1.6f);
         for (int i = 0; i < 5; i++)
         {
-            level.Decor("Window", new Vector3(WalkwayWidth - 0.16f, 2.3f, 2 + i * 5), new Vector3(0.04f, 0.9f, 1.6f), LevelPalette.Window);
+            level.Window(new Vector3(WalkwayWidth - 0.17f, 2.3f, 2 + i * 5), yaw: 90);
         }
 
         // The cells: dividing walls, bunks, and a barred front; the player's cell (the first) has its door open.
@@ -64,9 +64,10 @@ public static class LightsOut
         for (int c = 0; c < Cells; c++)
         {
             float z0 = c * CellWidth, z1 = z0 + CellWidth;
-            level.Block("Bunk", new Vector3(-CellDepth + 0.6f, 0.3f, z0 + 2), new Vector3(0.9f, 0.6f, 2.0f), LevelPalette.Wood);
-            level.Decor("Mattress", new Vector3(-CellDepth + 0.6f, 0.65f, z0 + 2), new Vector3(0.8f, 0.12f, 1.9f), LevelPalette.Cloth);
-            level.Block("Toilet", new Vector3(-1.0f, 0.25f, z1 - 0.6f), new Vector3(0.5f, 0.5f, 0.5f), LevelPalette.Steel);
+            level.Bunk(new Vector3(-CellDepth + 0.6f, 0, z0 + 2));
+            level.Toilet(new Vector3(-1.0f, 0, z1 - 0.45f));
+            level.Notice(new Vector3(-CellDepth + 0.18f, 1.6f, z0 + 0.9f + 0.4f * (c % 2)), yaw: -90);
+            level.Sign($"C-{c + 1}", new Vector3(0.19f, 2.72f, z0 + 2), yaw: -90);
             if (c == 0)
             {
                 level.Bars(new Vector3(0, 0, z0 + 0.15f), new Vector3(0, 0, z0 + 1.2f));
@@ -93,6 +94,9 @@ public static class LightsOut
         level.MoneyAt(new Vector3(2, 0, 7));
         level.MoneyAt(new Vector3(2.6f, 0, 13.5f));
         level.MoneyAt(new Vector3(1.6f, 0, 20));
+
+        level.Sign("BLOCK C", new Vector3(WalkwayWidth - 0.17f, 2.2f, -0.4f), yaw: 90);
+        level.Vent(new Vector3(WalkwayWidth / 2, 2.6f, -1.83f), yaw: 180);
 
         // The stairwell landing beyond the north door.
         level.Floor("Stairwell floor", new Vector3(2, 0, NorthEnd + 2), new Vector2(4, 4));

@@ -62,6 +62,16 @@ public static class NightShift
         level.MoneyAt(new Vector3(-HalfWidth - 2, 0, 12.5f));
         level.MoneyAt(new Vector3(HalfWidth + 2, 0, 17.5f));
 
+        // Dressing: signs over the doorways, notices and vents along the corridor.
+        level.Sign("STORE 1", new Vector3(-HalfWidth + 0.17f, 2.6f, 10), yaw: -90);
+        level.Sign("STORE 2", new Vector3(HalfWidth - 0.17f, 2.6f, 20), yaw: 90);
+        level.Sign("GUARD POST", new Vector3(0, 2.75f, Length - 0.17f));
+        level.Notice(new Vector3(-HalfWidth + 0.17f, 1.55f, 3.5f), yaw: -90);
+        level.Notice(new Vector3(HalfWidth - 0.17f, 1.55f, 11.5f), yaw: 90);
+        level.Notice(new Vector3(-HalfWidth + 0.17f, 1.55f, 22.5f), yaw: -90);
+        level.Vent(new Vector3(HalfWidth - 0.17f, 2.55f, 5), yaw: 90);
+        level.Vent(new Vector3(-HalfWidth + 0.17f, 2.55f, 26), yaw: -90);
+
         // Cover along the corridor.
         level.Block("Crate", new Vector3(-1.6f, 0.5f, 8), new Vector3(1, 1, 1), LevelPalette.Wood, yaw: 15);
         level.Block("Crate", new Vector3(1.7f, 0.45f, 15.5f), new Vector3(0.9f, 0.9f, 0.9f), LevelPalette.Wood, yaw: -10);

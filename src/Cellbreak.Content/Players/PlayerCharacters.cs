@@ -23,10 +23,12 @@ public static class PlayerCharacters
 
     private static readonly Lazy<HumanoidLook[]> looks = new(() =>
     [
-        HumanoidLook.Inmate(new Color(1.0f, 0.45f, 0.08f)),
-        HumanoidLook.Inmate(new Color(0.85f, 0.2f, 0.15f), new Color(0.55f, 0.38f, 0.26f), new Color(0.1f, 0.08f, 0.06f)),
-        HumanoidLook.Inmate(new Color(0.9f, 0.78f, 0.2f), new Color(0.76f, 0.6f, 0.46f), new Color(0.55f, 0.55f, 0.55f)),
-        HumanoidLook.FromColors("Ghost", new Color(0.8f, 0.66f, 0.54f), new Color(0.12f, 0.13f, 0.16f), new Color(0.2f, 0.21f, 0.25f), new Color(0.05f, 0.05f, 0.05f), headwear: new Color(0.08f, 0.08f, 0.1f)),
+        // Told apart at a glance: the rookie's orange and short hair, the brawler's red and shaved
+        // head, the veteran's faded yellow and grey hair, the ghost's black with a knitted cap.
+        HumanoidLook.Inmate(new Color(1.0f, 0.45f, 0.08f), number: "1138"),
+        HumanoidLook.Inmate(new Color(0.85f, 0.2f, 0.15f), new Color(0.55f, 0.38f, 0.26f), new Color(0.1f, 0.08f, 0.06f), number: "2046", style: HairStyle.Bald),
+        HumanoidLook.Inmate(new Color(0.9f, 0.78f, 0.2f), new Color(0.76f, 0.6f, 0.46f), new Color(0.42f, 0.42f, 0.41f), number: "3090"),
+        HumanoidLook.FromColors("Ghost", new Color(0.8f, 0.66f, 0.54f), new Color(0.12f, 0.13f, 0.16f), new Color(0.2f, 0.21f, 0.25f), new Color(0.05f, 0.05f, 0.05f), headwear: new Color(0.08f, 0.08f, 0.1f)) with { Hair = HairStyle.Beanie },
     ]);
 
     private static readonly Lazy<Texture[]> portraits = new(() => [.. looks.Value.Select((look, i) => Portraits.Of($"{Names[i]} portrait", look, cap: false))]);

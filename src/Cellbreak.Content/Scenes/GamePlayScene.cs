@@ -48,7 +48,9 @@ public static class GamePlayScene
 
         GameplayHud.Parts hud = GameplayHud.Build(scene);
         hud.LevelName.SceneObject.AddComponent(new LevelTitle { Label = hud.LevelName });
-        scene.Create("Game controller").AddComponent<GameController>();
+        SceneObject controller = scene.Create("Game controller");
+        controller.AddComponent<GameController>();
+        controller.AddComponent<PlayCursor>();
         // The level mechanics' screens: keypad, conversation and speech, the detector alarm and the capture cut scene.
         KeypadPanel.Build(scene);
         ConversationPanel.Build(scene, registry);
@@ -64,6 +66,7 @@ public static class GamePlayScene
             players[i] = scene.Add(PlayerCharacters.Build(i));
         }
         registry.players = players;
+        scene.Create("Footstep ring").AddComponent<FootstepRing>();
         yield return 0.5f;
 
         SceneObject?[] levels = GameLevels.BuildAll();

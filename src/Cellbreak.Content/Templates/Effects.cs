@@ -43,11 +43,16 @@ public static class Effects
 /// <summary>
 /// Pieces thrown out from a point that fly, fall, spin and shrink (or swell, for smoke) until they
 /// are gone, and the object with them. Cosmetic, so it draws from a generator of its own and
-/// leaves the game's shared one (which fixed-seed runs repeat) untouched.
+/// leaves the game's shared one (which fixed-seed runs repeat) untouched. The generator starts
+/// afresh with each app run, as the shared one does, so that a replay scatters the pieces just
+/// as its run did, whatever ran in the process before.
 /// </summary>
 public sealed class Burst : Behaviour
 {
-    private static readonly Random scatter = new(5);
+    private const int ScatterSeed = 5;
+
+    private static Random scatter = new(ScatterSeed);
+    private static Runtime? scatterRun;
     private static readonly Mesh cube = Meshes.Box(Vector3.One);
 
     /// <summary>One kind of piece: its look, how many, how big, how fast and how long it lasts.</summary>
@@ -133,5 +138,13 @@ public sealed class Burst : Behaviour
         }
     }
 
-    private static float Next(float min, float max) => min + (max - min) * (float)scatter.NextDouble();
+    private static float Next(float min, float max)
+    {
+        if (!ReferenceEquals(scatterRun, Runtime.Current))
+        {
+            scatterRun = Runtime.Current;
+            scatter = new Random(ScatterSeed);
+        }
+        return min + (max - min) * (float)scatter.NextDouble();
+    }
 }

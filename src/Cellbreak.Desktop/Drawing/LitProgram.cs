@@ -8,7 +8,8 @@ namespace Cellbreak.Desktop.Drawing;
 /// <summary>
 /// One compiled form of the game's lighting shader: the moon (a directional light, with a
 /// filtered shadow map where the quality preset draws one), ambient light, a fixed number of lamps
-/// fading to nothing at their range, the material's emission, and linear distance fog. Each lamp
+/// fading to nothing at their range, the material's emission, the characters' rim light, the
+/// tone curve where the preset tone-maps as it draws, and linear distance fog. Each lamp
 /// count and shadow filter is its own program with the loops written out, because the software
 /// rasteriser pays for every iteration a loop could run and every branch either way.
 /// </summary>
@@ -28,9 +29,12 @@ internal sealed class LitProgram : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform vec4 uvTransform;
+        uniform vec3 eye;
+        uniform float rim;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragRim;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -38,23 +42,31 @@ internal sealed class LitProgram : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // The game scales its objects evenly, so the model matrix turns normals correctly.
             fragNormal = mat3(matModel) * vertexNormal;
+            // Characters take a moonlit fill from above and a rim on their outline, so that with the
+            // lamps behind them they still read as rounded figures, never as black cut-outs. Worked
+            // out per vertex of their dense, smooth meshes: per pixel it would cost every surface.
+            vec3 n = normalize(fragNormal);
+            float edge = 1.0 - max(dot(n, normalize(eye - world.xyz)), 0.0);
+            fragRim = rim * (vec3(0.2, 0.19, 0.2) * (0.6 + 0.4 * n.y) + vec3(0.42, 0.46, 0.58) * (edge * edge * edge));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private readonly int uvTransform, lightViewProjection, emission, ambient, sunDirection, sunColor,
+    private readonly int uvTransform, lightViewProjection, emission, emissionTextured, rim, ambient, sunDirection, sunColor,
         pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, shadowTexel;
 
-    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9).</summary>
-    public LitProgram(int lights, int shadowTaps)
+    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9), tone-mapping what it draws or not.</summary>
+    public LitProgram(int lights, int shadowTaps, bool toneMapped)
     {
         Lights = lights;
         ShadowTaps = shadowTaps;
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(lights, shadowTaps));
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(lights, shadowTaps, toneMapped));
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         uvTransform = Location("uvTransform");
         lightViewProjection = Location("lightViewProjection");
         emission = Location("emission");
+        rim = Location("rim");
+        emissionTextured = Location("emissionTextured");
         ambient = Location("ambient");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -104,11 +116,13 @@ internal sealed class LitProgram : IDisposable
         }
     }
 
-    /// <summary>Texture placement and glow of a surface.</summary>
-    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow)
+    /// <summary>Texture placement, glow (even, or through the texture) and rim light of a surface.</summary>
+    public void SetSurface(Vector4 uvScaleOffset, Vector3 glow, bool glowTextured, float rimLight)
     {
         Raylib.SetShaderValue(Shader, uvTransform, uvScaleOffset, ShaderUniformDataType.Vec4);
         Set(emission, glow);
+        Raylib.SetShaderValue(Shader, emissionTextured, glowTextured ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, rim, rimLight, ShaderUniformDataType.Float);
     }
 
     /// <summary>The lamps, exactly <see cref="Lights"/> of them.</summary>
@@ -124,8 +138,8 @@ internal sealed class LitProgram : IDisposable
     /// <inheritdoc/>
     public void Dispose() => Raylib.UnloadShader(Shader);
 
-    /// <summary>The fragment program for a lamp count and shadow filter.</summary>
-    internal static string Fragment(int lights, int shadowTaps)
+    /// <summary>The fragment program for a lamp count and shadow filter, tone-mapped or not.</summary>
+    internal static string Fragment(int lights, int shadowTaps, bool toneMapped)
     {
         var s = new StringBuilder();
         s.Append("""
@@ -133,9 +147,11 @@ internal sealed class LitProgram : IDisposable
             in vec3 fragPosition;
             in vec2 fragTexCoord;
             in vec3 fragNormal;
+            in vec3 fragRim;
             uniform sampler2D texture0;
             uniform vec4 colDiffuse;
             uniform vec3 emission;
+            uniform float emissionTextured;
             uniform vec3 ambient;
             uniform vec3 sunDirection;
             uniform vec3 sunColor;
@@ -153,10 +169,15 @@ internal sealed class LitProgram : IDisposable
         {
             s.Append("uniform sampler2D shadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
         }
+        if (toneMapped)
+        {
+            s.Append(ToneCurve.Glsl);
+        }
         s.Append("""
             void main()
             {
-                vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+                vec4 tex = texture(texture0, fragTexCoord);
+                vec4 base = tex * colDiffuse;
                 vec3 n = normalize(fragNormal);
                 float facing = max(dot(n, -sunDirection), 0.0);
                 float visible = 1.0;
@@ -198,8 +219,14 @@ internal sealed class LitProgram : IDisposable
                 """));
         }
         s.Append("""
-                vec3 color = base.rgb * light + emission;
+                light += fragRim;
+                vec3 color = base.rgb * light + emission * mix(vec3(1.0), tex.rgb, emissionTextured);
                 float fog = clamp((distance(fragPosition, eye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+
+            """);
+        // The fog is left out of the curve, so far walls fade into the same night as the sky behind them.
+        s.Append(toneMapped ? "    color = toneMap(color);\n" : "");
+        s.Append("""
                 finalColor = vec4(mix(color, fogColor, fog), base.a);
             }
             """);

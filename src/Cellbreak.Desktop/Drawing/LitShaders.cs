@@ -29,12 +29,12 @@ internal sealed class LitShaders : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private readonly Dictionary<(int Lights, int Taps), LitProgram> programs = [];
+    private readonly Dictionary<(int Lights, int Taps, bool ToneMapped), LitProgram> programs = [];
 
     public LitShaders()
     {
         Depth = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
-        IsValid = Get(0, 0).IsValid && Raylib.IsShaderValid(Depth);
+        IsValid = Get(0, 0, toneMapped: false).IsValid && Raylib.IsShaderValid(Depth);
     }
 
     /// <summary>Most lamps one draw call can take.</summary>
@@ -49,27 +49,27 @@ internal sealed class LitShaders : IDisposable
     /// <summary>Every program compiled so far.</summary>
     public IEnumerable<LitProgram> Programs => programs.Values;
 
-    /// <summary>Compiles up front every form a preset with this many lamps and taps can ask for.</summary>
-    public void Prepare(int maxLights, int taps)
+    /// <summary>Compiles up front every form a preset with this many lamps and taps, tone-mapping as it draws or not, can ask for.</summary>
+    public void Prepare(int maxLights, int taps, bool toneMapped)
     {
         for (int lights = 0; lights <= Math.Min(maxLights, MaxPointLights); lights++)
         {
-            Get(lights, 0);
+            Get(lights, 0, toneMapped);
             if (taps > 0)
             {
-                Get(lights, taps);
+                Get(lights, taps, toneMapped);
             }
         }
     }
 
-    /// <summary>The form with <paramref name="lights"/> lamps and <paramref name="taps"/> shadow taps, compiled on first use.</summary>
-    public LitProgram Get(int lights, int taps)
+    /// <summary>The form with <paramref name="lights"/> lamps and <paramref name="taps"/> shadow taps, tone-mapped as it draws or not, compiled on first use.</summary>
+    public LitProgram Get(int lights, int taps, bool toneMapped)
     {
         lights = Math.Clamp(lights, 0, MaxPointLights);
-        if (!programs.TryGetValue((lights, taps), out LitProgram? program))
+        if (!programs.TryGetValue((lights, taps, toneMapped), out LitProgram? program))
         {
-            program = new LitProgram(lights, taps);
-            programs.Add((lights, taps), program);
+            program = new LitProgram(lights, taps, toneMapped);
+            programs.Add((lights, taps, toneMapped), program);
         }
         return program;
     }

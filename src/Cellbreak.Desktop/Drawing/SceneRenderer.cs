@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap staticShadow = new();
     private readonly ShadowMap shadow = new();
     private (Matrix4x4 View, Matrix4x4 Projection, int StaticVersion, int Size) staticShadowKey;
+    private readonly PostProcessing postProcessing = new();
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
     private readonly List<(Engine.Mesh Mesh, Matrix4x4 World)> shadowedMovers = [];
@@ -40,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     private LitProgram? program;
     private QualityPreset? prepared;
     private int shadowTaps;
+    private bool toneMapped;
     private bool warnedShader;
 
     public SceneRenderer()
@@ -58,7 +60,7 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
 
-    /// <summary>Draws the main camera's view of <paramref name="world"/> into the current target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    /// <summary>Draws the main camera's view of <paramref name="world"/> into the current target of <paramref name="width"/> by <paramref name="height"/> pixels, post-processed as the preset asks.</summary>
     public void Draw(RenderWorld world, QualityPreset preset, int width, int height)
     {
         world.ScreenWidth = Math.Max(1, width);
@@ -79,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Compiling takes a moment under a software rasteriser: do all of a preset's forms at once.
             prepared = preset;
-            shaders.Prepare(preset.PointLights, ShadowTapsOf(preset));
+            shaders.Prepare(preset.PointLights, ShadowTapsOf(preset), ToneMapsAsItDraws(preset));
         }
 
         Light? sun = list.Sun;
@@ -92,12 +94,15 @@ internal sealed class SceneRenderer : IDisposable
             lightViewProjection = DrawShadowMap(world, camera, sun!, preset);
         }
 
+        // After the shadow pass, which draws into targets of its own.
+        bool post = postProcessing.Begin(preset.PostEffects, width, height);
         Raylib.ClearBackground(ToRaylib(camera.Background));
         Vector3 sunDirection = sun?.Transform.Forward ?? -Axes.Up;
         Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         var lighting = new FrameLighting(list.Eye, Rgb(world.Ambient), sunDirection, sunColor, Rgb(world.FogColor),
             new Vector2(list.FogStart, list.FogEnd), lightViewProjection, preset.ShadowMapSize);
         shadowTaps = shadows ? ShadowTapsOf(preset) : 0;
+        toneMapped = ToneMapsAsItDraws(preset);
         foreach (LitProgram p in shaders.Programs)
         {
             p.SetFrame(lighting);
@@ -134,6 +139,10 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         meshes.EndFrame();
+        if (post)
+        {
+            postProcessing.Finish();
+        }
     }
 
     /// <inheritdoc/>
@@ -145,6 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         staticShadow.Dispose();
         shadow.Dispose();
         shaders.Dispose();
+        postProcessing.Dispose();
     }
 
     private Matrix4x4 DrawShadowMap(RenderWorld world, Camera camera, Light sun, QualityPreset preset)
@@ -238,10 +248,10 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawLit(DrawItem item)
     {
         int count = Math.Min(item.LightCount, LitShaders.MaxPointLights);
-        LitProgram p = shaders.Get(count, shadowTaps);
+        LitProgram p = shaders.Get(count, shadowTaps, toneMapped);
         if (!p.IsValid)
         {
-            p = shaders.Get(0, 0);
+            p = shaders.Get(0, 0, toneMapped: false);
         }
         if (!ReferenceEquals(p, program))
         {
@@ -254,7 +264,7 @@ internal sealed class SceneRenderer : IDisposable
             // A line's own scroll makes its surface values its own.
             p.BoundMaterial = item.TextureOffset != Vector2.Zero ? null : m;
             Vector2 offset = m.TextureOffset + item.TextureOffset;
-            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission));
+            p.SetSurface(new Vector4(m.TextureScale, offset.X, offset.Y), Rgb(m.Emission), m.EmissionTextured, m.RimLight);
         }
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } t
@@ -309,7 +319,10 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowMapSize >= 2048 ? 9 : preset.ShadowMapSize > 0 ? 4 : 0;
+    private static int ShadowTapsOf(QualityPreset preset) => preset.ShadowTaps;
+
+    // Tone mapping alone is done in the lit shader as it draws; the full post-processing does it in its own pass.
+    private static bool ToneMapsAsItDraws(QualityPreset preset) => preset.PostEffects == PostEffects.ToneMapping;
 
     private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {

@@ -69,6 +69,7 @@ public static class InputReader
             feed.SetKey(EngineKey.Enter, true);
         }
 
+        feed.SetWindowFocused(Raylib.IsWindowFocused());
         ApplyCursorLock(input.CursorLocked);
         feed.MoveMouseTo(Raylib.GetMousePosition());
         feed.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(RlMouse.Left));

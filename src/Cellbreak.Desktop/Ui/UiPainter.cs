@@ -59,7 +59,7 @@ public static class UiPainter
                     scissor = true;
                 }
             }
-            if (clip.Width <= 0 || clip.Height <= 0 || item.Color.A <= 0.001f)
+            if (clip.Width <= 0 || clip.Height <= 0 || item.Color.A <= 0.001f || !item.Canvas.Drawn)
             {
                 continue;
             }

@@ -67,4 +67,10 @@ public static class Input
         get => System.CursorLocked;
         set => System.CursorLocked = value;
     }
+
+    /// <summary>True while the window has the focus.</summary>
+    public static bool WindowFocused => System.WindowFocused;
+
+    /// <summary>True once a finger has touched the screen in this run.</summary>
+    public static bool TouchFelt => System.TouchFelt;
 }

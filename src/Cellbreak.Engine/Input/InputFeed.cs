@@ -22,6 +22,7 @@ public sealed class InputFeed
     internal Vector2 MouseMotion;
     internal float Wheel;
     internal bool GamepadConnected;
+    internal bool WindowFocused = true;
 
     private readonly List<Key> tappedKeys = [];
     private readonly List<MouseButton> tappedMouse = [];
@@ -103,6 +104,9 @@ public sealed class InputFeed
         }
     }
 
+    /// <summary>Sets whether the window has the keyboard focus (the player is in it, not in another program).</summary>
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
+
     /// <summary>True while a gamepad is reported plugged in.</summary>
     public bool IsGamepadConnected => GamepadConnected;
 
@@ -178,6 +182,7 @@ public sealed class InputFeed
         Array.Copy(frame.PadButtons, PadButtons, PadButtons.Length);
         Array.Copy(frame.Axes, Axes, Axes.Length);
         GamepadConnected = frame.GamepadConnected;
+        WindowFocused = frame.WindowFocused;
         MousePosition = frame.MousePosition;
         MouseMotion = frame.MouseMotion;
         Wheel = frame.Wheel;

@@ -42,6 +42,12 @@ public sealed class InputSystem : RuntimeModule
     /// <summary>True while a gamepad is plugged in.</summary>
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>True while the window has the focus; a game lets the cursor go when it has not.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>True once a finger has touched the screen in this run: the player has a touchscreen.</summary>
+    public bool TouchFelt { get; private set; }
+
     /// <summary>
     /// Whether the game wants the cursor hidden and held in the window so that mouse motion turns
     /// the camera. The window honours it; while locked the mouse does not point at the UI.
@@ -161,6 +167,7 @@ public sealed class InputSystem : RuntimeModule
         Array.Copy(Feed.PadButtons, pad, pad.Length);
         Array.Copy(Feed.Axes, axes, axes.Length);
         GamepadConnected = Feed.GamepadConnected;
+        WindowFocused = Feed.WindowFocused;
         MousePosition = Feed.MousePosition;
         MouseDelta = Feed.MouseMotion;
         MouseWheel = Feed.Wheel;
@@ -176,6 +183,7 @@ public sealed class InputSystem : RuntimeModule
         Array.Copy(pad, frame.PadButtons, pad.Length);
         Array.Copy(axes, frame.Axes, axes.Length);
         frame.GamepadConnected = GamepadConnected;
+        frame.WindowFocused = WindowFocused;
         frame.MousePosition = MousePosition;
         frame.MouseMotion = MouseDelta;
         frame.Wheel = MouseWheel;
@@ -211,6 +219,7 @@ public sealed class InputSystem : RuntimeModule
             else
             {
                 touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Began));
+                TouchFelt = true;
             }
         }
         endedScratch.Clear();

@@ -81,6 +81,12 @@ public sealed class Material
     /// <summary>Light the surface gives off itself (unlit glow).</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>The glow takes the texture's own colours, whatever the base colour (a lit picture, the sky through a window), instead of glowing evenly.</summary>
+    public bool EmissionTextured { get; set; }
+
+    /// <summary>Strength of the moonlit fill and outline light that keeps a figure readable against the dark (0 for rooms, about 1 for characters).</summary>
+    public float RimLight { get; set; }
+
     /// <summary>Whether the surface is drawn blended by its alpha (after the opaque ones).</summary>
     public bool Transparent { get; set; }
 }

@@ -48,6 +48,9 @@ public sealed class Mesh
     /// <summary>Box around every vertex.</summary>
     public BoundingBox Bounds { get; private set; }
 
+    /// <summary>A lighter version of this mesh, drawn instead at the presets that ask for it (characters at Low); null draws this one everywhere.</summary>
+    public Mesh? Coarse { get; init; }
+
     /// <summary>Changes on every edit of the geometry.</summary>
     public int Version { get; private set; }
 

@@ -127,6 +127,68 @@ public static class Meshes
         return new Mesh(name, [.. positions], [.. normals], [.. uvs], [.. indices]);
     }
 
+    /// <summary>
+    /// A solid of revolution about the Y axis: <paramref name="profile"/> lists (radius, height)
+    /// from top to bottom, a radius of 0 closing the end to a point, and the shape is swept round in
+    /// <paramref name="segments"/> steps with normals smoothed along the profile, so limbs, heads
+    /// and bodies read as rounded forms. Scale the result for an oval cross-section.
+    /// </summary>
+    public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 12, string name = "Lathe")
+    {
+        if (profile.Length < 2)
+        {
+            throw new ArgumentException("A lathe profile needs at least two points.", nameof(profile));
+        }
+        segments = Math.Max(3, segments);
+        int rows = profile.Length;
+        var positions = new Vector3[rows * (segments + 1)];
+        var normals = new Vector3[positions.Length];
+        var uvs = new Vector2[positions.Length];
+        for (int r = 0; r < rows; r++)
+        {
+            // The profile's outward normal, averaged over the two segments that meet at this point.
+            Vector2 along = Vector2.Zero;
+            if (r > 0)
+            {
+                along += Vector2.Normalize(profile[r] - profile[r - 1] + new Vector2(0, 1e-6f));
+            }
+            if (r < rows - 1)
+            {
+                along += Vector2.Normalize(profile[r + 1] - profile[r] + new Vector2(0, 1e-6f));
+            }
+            var outward = new Vector2(-along.Y, along.X);
+            outward = outward.LengthSquared() > 1e-12f ? Vector2.Normalize(outward) : new Vector2(1, 0);
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = s * MathF.Tau / segments;
+                float sin = MathF.Sin(a), cos = MathF.Cos(a);
+                int i = r * (segments + 1) + s;
+                positions[i] = new Vector3(profile[r].X * sin, profile[r].Y, profile[r].X * cos);
+                normals[i] = Vector3.Normalize(new Vector3(outward.X * sin, outward.Y, outward.X * cos));
+                uvs[i] = new Vector2((float)s / segments, (float)r / (rows - 1));
+            }
+        }
+        var indices = new List<int>((rows - 1) * segments * 6);
+        int stride = segments + 1;
+        for (int r = 0; r < rows - 1; r++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * stride + s;
+                int b = a + stride;
+                if (profile[r].X > 1e-6f)
+                {
+                    indices.AddRange([a, b, a + 1]);
+                }
+                if (profile[r + 1].X > 1e-6f)
+                {
+                    indices.AddRange([a + 1, b, b + 1]);
+                }
+            }
+        }
+        return new Mesh(name, positions, normals, uvs, [.. indices]);
+    }
+
     /// <summary>One mesh holding every part placed by its matrix, for drawing static geometry in few calls.</summary>
     public static Mesh Merge(IEnumerable<(Mesh Mesh, Matrix4x4 Placement)> parts, string name = "Merged")
     {

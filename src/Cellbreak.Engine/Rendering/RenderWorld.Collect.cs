@@ -60,6 +60,10 @@ public sealed partial class RenderWorld
             {
                 continue;
             }
+            if (preset.CoarseMeshes && mesh.Coarse is { } coarse)
+            {
+                mesh = coarse;
+            }
             Matrix4x4 placement = r.Transform.LocalToWorld;
             Material material = r.Material ?? DefaultMaterial.Instance;
             BoundingBox bounds = mesh.Bounds.Transformed(placement);

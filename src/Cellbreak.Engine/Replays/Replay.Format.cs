@@ -9,7 +9,7 @@ namespace Cellbreak.Engine;
 public sealed partial class Replay
 {
     private const string Magic = "CELLBREAK REPLAY";
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const byte FrameMark = 1;
     private const byte EndMark = 0;
     private const int MostPreferences = 100_000;
@@ -77,6 +77,7 @@ public sealed partial class Replay
             w.Write(a);
         }
         w.Write(f.GamepadConnected);
+        w.Write(f.WindowFocused);
         WriteVector(w, f.MousePosition);
         WriteVector(w, f.MouseMotion);
         w.Write(f.Wheel);
@@ -232,6 +233,7 @@ public sealed partial class Replay
             }
         }
         f.GamepadConnected = r.ReadBoolean();
+        f.WindowFocused = r.ReadBoolean();
         f.MousePosition = ReadVector(r);
         f.MouseMotion = ReadVector(r);
         f.Wheel = Finite(r.ReadSingle());

@@ -36,6 +36,9 @@ public sealed class ReplayFrame
     /// <summary>A gamepad is plugged in.</summary>
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The window had the focus (the game lets the cursor go when it has not).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
 

@@ -24,6 +24,13 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order are drawn over and take pointers before lower ones.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// False paints nothing of the canvas while it goes on working: laid out, hit-tested and
+    /// reachable as if drawn, so the keys bound to its touch controls still press them. The desktop
+    /// keeps the touch controls so until a finger is felt.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>Whether keyboard and gamepad navigation moves focus on this canvas (off for the touch-control HUD).</summary>
     public bool Navigable { get; set; } = true;
 

@@ -123,7 +123,13 @@ public sealed partial class AI
                 curWayPoint = PickNextWaypoint(curWayPoint, n);
                 if (spawned)
                 {
-                    // A spawned NPC runs to its first waypoint and walks from then on.
+                    // A spawned NPC runs to its first waypoint and walks from then on. The
+                    // spawner's order to run there ends with it: left standing, it would hand him
+                    // over to standing watch at the waypoint for good.
+                    if (!walkOnPatrol)
+                    {
+                        orderedMove = false;
+                    }
                     walkOnPatrol = true;
                 }
             }

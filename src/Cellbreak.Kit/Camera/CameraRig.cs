@@ -63,6 +63,12 @@ public sealed class CameraRig : Behaviour
     /// <summary>What the camera keeps out of.</summary>
     public LayerMask collisionMask = KitLayers.Geometry;
 
+    /// <summary>Nearer the pivot than this, the camera starts to rise over the player's head, metres.</summary>
+    public float headClearance = 0.9f;
+
+    /// <summary>How far the camera rises with its back to a wall.</summary>
+    public float headRise = 0.55f;
+
     /// <summary>How quickly a shot's kick settles back, per second.</summary>
     public float recoilRecovery = 9;
 
@@ -240,11 +246,24 @@ public sealed class CameraRig : Behaviour
         float allowed = back;
         if (Physics.SphereCast(shoulder, collisionRadius, -forward, back, collisionMask, out RayHit hit))
         {
-            allowed = MathF.Max(0.2f, hit.Distance - 0.02f);
+            allowed = MathF.Max(0, hit.Distance - 0.02f);
         }
         // Pull in at once so no wall is ever seen through; ease back out so the view does not jump.
         currentDistance = allowed < currentDistance || dt <= 0 ? allowed : GameMath.Lerp(currentDistance, allowed, 1 - MathF.Exp(-6 * dt));
-        Transform.SetPositionAndRotation(shoulder - forward * currentDistance, rotation);
+        Vector3 place = shoulder - forward * currentDistance;
+        // Backed against a wall, the camera would sit inside the player's head: it rises over it
+        // instead (as far as the ceiling lets it) and looks on over his shoulder.
+        float close = GameMath.Clamp01((headClearance - currentDistance) / headClearance);
+        if (close > 0)
+        {
+            float rise = close * headRise;
+            if (Physics.SphereCast(place, collisionRadius, Axes.Up, rise, collisionMask, out RayHit ceiling))
+            {
+                rise = MathF.Max(0, ceiling.Distance - 0.02f);
+            }
+            place += Axes.Up * rise;
+        }
+        Transform.SetPositionAndRotation(place, rotation);
         if (cameraComponent is not null)
         {
             cameraComponent.FieldOfView = GameMath.Lerp(fieldOfView, aimFieldOfView, aimBlend);

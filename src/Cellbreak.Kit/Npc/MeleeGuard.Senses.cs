@@ -2,6 +2,12 @@ namespace Cellbreak.Kit;
 
 public sealed partial class MeleeGuard
 {
+    /// <summary>Speed above which a standing player's footsteps are heard, metres per second.</summary>
+    public const float AudibleSpeed = 3.2f;
+
+    /// <summary>How far a guard hears a runner unless his scene says otherwise, metres.</summary>
+    public const float DefaultHearingDistance = 4;
+
     /// <summary>True when the guard can see <paramref name="point"/>: within his sight distance and cone, with no wall between.</summary>
     public bool CanSee(Vector3 point)
     {
@@ -46,10 +52,11 @@ public sealed partial class MeleeGuard
         {
             return false;
         }
-        PlayerLocomotion? p = t.SceneObject.GetComponent<PlayerLocomotion>();
-        // Footsteps give a runner away; a sneaking or standing player is silent.
-        return p is not null && !p.IsCrouching && p.Speed > 3.2f;
+        return IsAudible(t.SceneObject.GetComponent<PlayerLocomotion>());
     }
+
+    /// <summary>True when the player's footsteps can be heard (within <see cref="hearingDistance"/>): a runner gives himself away, a sneaking or standing player is silent.</summary>
+    public static bool IsAudible(PlayerLocomotion? player) => player is not null && !player.IsCrouching && player.Speed > AudibleSpeed;
 
     private Transform? ResolveTarget()
     {

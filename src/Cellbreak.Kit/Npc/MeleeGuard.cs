@@ -23,7 +23,7 @@ public sealed partial class MeleeGuard : Behaviour
     public float maxDetectDistance = 12;
 
     /// <summary>How far the guard hears a running player, metres (a crouching or still player makes no sound).</summary>
-    public float hearingDistance = 4;
+    public float hearingDistance = DefaultHearingDistance;
 
     /// <summary>Set when a takedown starts: the guard stops choosing where to go.</summary>
     public bool isUnderStealthAttack;

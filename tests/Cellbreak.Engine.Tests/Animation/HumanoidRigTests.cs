@@ -39,13 +39,13 @@ public class HumanoidRigTests
     }
 
     [Fact]
-    public void The_rig_is_dressed_in_fifteen_parts_of_the_look_it_was_given()
+    public void The_rig_is_dressed_in_fifteen_body_parts_of_its_look_with_the_details_that_tell_people_apart()
     {
         HumanoidLook look = HumanoidLook.FromColors("test", Color.White, new Color(1, 0, 0), new Color(0, 1, 0), new Color(0, 0, 1), sleeves: new Color(1, 1, 0));
         SceneObject model = HumanoidRig.Build(look);
         List<MeshRenderer> parts = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 
-        Assert.Equal(15, parts.Count);
+        Assert.Equal(15, parts.Count(r => HumanBones.All.Any(b => r.SceneObject.Name == HumanBones.Name(b))));
         Material MaterialOn(HumanBone bone) => parts.Single(r => r.SceneObject.Name == HumanBones.Name(bone)).Material!;
         Assert.Same(look.Skin, MaterialOn(HumanBone.Head));
         Assert.Same(look.Skin, MaterialOn(HumanBone.RightHand));
@@ -53,7 +53,29 @@ public class HumanoidRigTests
         Assert.Same(look.Sleeves, MaterialOn(HumanBone.LeftLowerArm));
         Assert.Same(look.Bottom, MaterialOn(HumanBone.LeftUpperLeg));
         Assert.Same(look.Shoes, MaterialOn(HumanBone.RightFoot));
-        Assert.Equal(16, HumanoidRig.Build(HumanoidLook.Officer()).GetComponentsInChildren<MeshRenderer>(true).Count);
+        Assert.Contains(parts, r => r.SceneObject.Name == "Head Detail" && r.Material == look.Detail);
+
+        HumanoidLook officer = HumanoidLook.Officer();
+        List<MeshRenderer> uniform = HumanoidRig.Build(officer).GetComponentsInChildren<MeshRenderer>(true);
+        Assert.Contains(uniform, r => r.SceneObject.Name == "Hips Detail");
+        Assert.Contains(uniform, r => r.SceneObject.Name == "Chest Accent" && r.Material == officer.Accent);
+        Assert.Contains(uniform, r => r.SceneObject.Name == "Head Headwear" && r.Mesh!.Name.Contains("PeakedCap"));
+        HumanoidLook inmate = HumanoidLook.Inmate(number: "305");
+        Assert.Contains(HumanoidRig.Build(inmate).GetComponentsInChildren<MeshRenderer>(true), r => r.SceneObject.Name == "Chest Detail" && r.Mesh!.Name.Contains("305"));
+    }
+
+    [Fact]
+    public void A_figure_has_about_two_thousand_triangles_as_made_and_under_half_as_many_coarse()
+    {
+        foreach (HumanoidLook look in new[] { HumanoidLook.Officer(), HumanoidLook.Inmate() })
+        {
+            List<MeshRenderer> parts = HumanoidRig.Build(look).GetComponentsInChildren<MeshRenderer>(true);
+            int fine = parts.Sum(r => r.Mesh!.TriangleCount);
+            int coarse = parts.Sum(r => (r.Mesh!.Coarse ?? r.Mesh).TriangleCount);
+            string counts = string.Join(", ", parts.Select(r => $"{r.SceneObject.Name} {r.Mesh!.TriangleCount}/{(r.Mesh.Coarse ?? r.Mesh).TriangleCount}"));
+            Assert.True(fine is >= 1500 and <= 3000, $"{fine} triangles: {counts}");
+            Assert.True(coarse < fine / 2, $"coarse {coarse} of {fine}: {counts}");
+        }
     }
 
     [Fact]

@@ -178,9 +178,38 @@ public sealed class TouchControlTests
         ui.Step(2);
         Assert.False(control.IsHeld);
 
+        // A key pressed on the blocker is spent there, as a finger that landed on it would be.
         blocker.SceneObject.SetActive(false);
         ui.Step();
+        Assert.False(control.IsHeld);
+        ui.Feed.Release(Key.Space);
+        ui.Step();
+        ui.Feed.Press(Key.Space);
+        ui.Step();
         Assert.True(control.IsHeld);
+    }
+
+    [Fact]
+    public void A_canvas_that_is_not_drawn_keeps_its_controls_working_from_their_keys_and_fingers()
+    {
+        using var ui = new UiScene();
+        Canvas hud = ui.Canvas("Hud");
+        hud.Drawn = false;
+        HudButton(hud, ControlNames.Jump, new Vector2(1700, 900));
+        ControlButton control = TouchControls.Button(ControlNames.Jump);
+
+        ui.Feed.Press(Key.Space);
+        ui.Step();
+        Assert.True(control.IsHeld);
+        ui.Feed.Release(Key.Space);
+        ui.Step();
+        Assert.False(control.IsHeld);
+        Assert.False(ui.Host.Runtime.Module<InputSystem>().TouchFelt);
+
+        ui.Feed.SetTouch(1, new Vector2(1700, 900));
+        ui.Step();
+        Assert.True(control.IsHeld);
+        Assert.True(ui.Host.Runtime.Module<InputSystem>().TouchFelt);
     }
 
     [Fact]

@@ -86,7 +86,10 @@ public sealed class LineAndQualityTests
             Assert.True(ladder[i].ShadowMapSize > ladder[i - 1].ShadowMapSize || ladder[i].Multisamples > ladder[i - 1].Multisamples);
             Assert.True(ladder[i].PointLights > ladder[i - 1].PointLights);
             Assert.True(ladder[i].DrawDistance > ladder[i - 1].DrawDistance);
+            Assert.True(ladder[i].PostEffects > ladder[i - 1].PostEffects);
+            Assert.True(ladder[i].ShadowTaps > ladder[i - 1].ShadowTaps);
         }
         Assert.Equal(0, QualityPreset.Low.ShadowMapSize);
+        Assert.Equal(PostEffects.None, QualityPreset.Low.PostEffects);
     }
 }

@@ -161,7 +161,7 @@ public sealed class WatchAndPatrolTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_spawner_made_guard_runs_to_his_first_waypoint_and_stands_watch_there_unless_he_noticed_someone_on_the_way_and_then_walks_his_route(bool noticedOnTheWay)
+    public void A_spawner_made_guard_runs_to_his_first_waypoint_and_walks_his_route_from_there_whether_or_not_he_noticed_someone_on_the_way(bool noticedOnTheWay)
     {
         var made = new List<AI>();
         using var world = AiWorld.Open(w =>
@@ -174,6 +174,7 @@ public sealed class WatchAndPatrolTests
         }, playerAt: noticedOnTheWay ? new Vector3(-8, 0, 1) : FarAway);
         world.Host.RunFor(0.5f);
         AI ai = Assert.Single(made);
+        Assert.True(ai.orderedMove);
         Assert.Equal(Run, Pace(world, ai), 0.3f);
         if (noticedOnTheWay)
         {
@@ -183,17 +184,10 @@ public sealed class WatchAndPatrolTests
         }
         Assert.True(world.Host.RunUntil(() => ai.curWayPoint == ai.waypointGroup!.wayPoints[1], 8));
         world.Host.RunFor(0.7f);
-        if (noticedOnTheWay)
-        {
-            Assert.Equal(Walk, Pace(world, ai), 0.3f);
-            Assert.True(ai.isPatroling);
-        }
-        else
-        {
-            Assert.Equal(0, Pace(world, ai), 0.01f);
-            Assert.Equal(Vector3.Zero, ai.startPosition);
-            Assert.True(world.Host.Log.Count("Stand And Watch") > 0);
-        }
+        Assert.Equal(Walk, Pace(world, ai, 3), 0.3f);
+        Assert.True(ai.isPatroling);
+        Assert.False(ai.orderedMove);
+        Assert.Equal(0, world.Host.Log.Count("Stand And Watch"));
     }
 
     [Theory]

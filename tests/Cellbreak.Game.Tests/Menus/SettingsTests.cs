@@ -104,12 +104,13 @@ public sealed class SettingsTests
         Assert.Equal((volume, 2, (int?)2), (App.Volume, App.QualityLevel, SelectedIndex(menu)));
     }
 
-    // Multisampling is fixed when the window opens; the rest of a preset switches at once.
+    // Multisampling is fixed when the window opens; the rest of a preset switches at once. High
+    // smooths its edges as it post-processes, so only a window opened multisampled waits for a start.
     [Theory]
-    [InlineData(1, "High", "Edge smoothing (MSAA) turns on when the game next starts.")]
+    [InlineData(1, "High", "")]
     [InlineData(1, "Medium", "")]
     [InlineData(1, "Low", "")]
-    [InlineData(4, "High", "")]
+    [InlineData(4, "High", "Edge smoothing (MSAA) turns off when the game next starts.")]
     [InlineData(4, "Medium", "Edge smoothing (MSAA) turns off when the game next starts.")]
     public void Choosing_a_quality_says_what_waits_for_the_next_start(int windowSamples, string button, string note)
     {

@@ -4,8 +4,9 @@ namespace Cellbreak.Engine;
 
 /// <summary>
 /// The procedural humanoid: a skeleton of bone objects named after <see cref="HumanBone"/>, each
-/// carrying one mesh renderer for its body part (15 parts, one draw call each, one more with
-/// headwear). The model's origin is between the feet, it faces +Z, and in the rest pose it
+/// carrying the mesh renderer of its body part (15 parts) and, on children, the parts in other
+/// materials (face, hair or cap, soles, belt, badge, number; see <see cref="HumanoidParts"/>).
+/// Parts of one material are batched across figures when drawn. The model's origin is between the feet, it faces +Z, and in the rest pose it
 /// stands upright with its arms hanging, every bone's local rotation the identity. Clips made for
 /// it (<see cref="HumanoidClips"/>) fit every rig, since all share these proportions; scale the
 /// model's root to make someone taller or shorter.
@@ -36,17 +37,17 @@ public static class HumanoidRig
         new(0.1f, -0.06f, 0), new(0, -0.42f, 0), new(0, -0.40f, 0),
     ];
 
-    private static readonly Lazy<Mesh?[]> meshes = new(BuildMeshes);
-    private static readonly Lazy<Mesh> headwearMesh = new(() => Place(Meshes.Sphere(0.128f, 8, 12), new Vector3(0, 0.15f, -0.005f), new Vector3(1, 0.8f, 1.02f), "Humanoid headwear"));
+    // The plain figure's parts, enough to find where a pose touches the floor.
+    private static readonly Lazy<Mesh[][]> plainParts = new(() =>
+    [
+        .. HumanBones.All.Select(b => HumanoidParts.On(b, HumanoidLook.FromColors("plain", Color.White, Color.White, Color.White, Color.White, headwear: Color.White)).Select(p => p.Mesh).ToArray()),
+    ]);
 
     /// <summary>The bone a bone hangs from (null for the hips, which hang from the model root).</summary>
     public static HumanBone? Parent(HumanBone bone) => parents[(int)bone];
 
     /// <summary>A bone's local position in the rest pose.</summary>
     public static Vector3 RestPosition(HumanBone bone) => offsets[(int)bone];
-
-    /// <summary>The mesh drawn on a bone, or null for the bones that carry none (spine, neck).</summary>
-    public static Mesh? PartMesh(HumanBone bone) => meshes.Value[(int)bone];
 
     /// <summary>
     /// Builds a detached humanoid model named <paramref name="name"/>: the skeleton dressed in
@@ -65,20 +66,19 @@ public static class HumanoidRig
             obj.Transform.SetParent(parent, keepWorldPose: false);
             obj.Transform.LocalPosition = offsets[(int)bone];
             bones[(int)bone] = obj;
-            if (PartMesh(bone) is Mesh mesh)
+            IReadOnlyList<(PartSlot Slot, Mesh Mesh)> parts = HumanoidParts.On(bone, look);
+            for (int i = 0; i < parts.Count; i++)
             {
-                MeshRenderer r = obj.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.Material = MaterialOf(bone, look);
+                SceneObject holder = obj;
+                if (i > 0)
+                {
+                    holder = new SceneObject($"{HumanBones.Name(bone)} {parts[i].Slot}");
+                    holder.Transform.SetParent(obj.Transform, keepWorldPose: false);
+                }
+                MeshRenderer r = holder.AddComponent<MeshRenderer>();
+                r.Mesh = parts[i].Mesh;
+                r.Material = MaterialOf(parts[i].Slot, look);
             }
-        }
-        if (look.Headwear is not null)
-        {
-            var hair = new SceneObject("Headwear");
-            hair.Transform.SetParent(bones[(int)HumanBone.Head].Transform, keepWorldPose: false);
-            MeshRenderer r = hair.AddComponent<MeshRenderer>();
-            r.Mesh = headwearMesh.Value;
-            r.Material = look.Headwear;
         }
         AnimationController controller = root.AddComponent<AnimationController>();
         controller.Definition = definition;
@@ -93,20 +93,16 @@ public static class HumanoidRig
     {
         Span<Matrix4x4> world = stackalloc Matrix4x4[HumanBones.Count];
         float lowest = float.MaxValue;
-        Mesh?[] parts = meshes.Value;
+        Mesh[][] parts = plainParts.Value;
         for (int b = 0; b < world.Length; b++)
         {
             Vector3 local = b == (int)HumanBone.Hips ? hipsPosition : offsets[b];
             Matrix4x4 m = Matrix4x4.CreateFromQuaternion(rotations[b]) * Matrix4x4.CreateTranslation(local);
             // Bones are listed parents first, so each parent's world matrix is ready.
             world[b] = parents[b] is HumanBone p ? m * world[(int)p] : m;
-            if (parts[b] is Mesh mesh)
+            foreach (Mesh mesh in parts[b])
             {
                 lowest = MathF.Min(lowest, Lowest(mesh, world[b]));
-            }
-            if (b == (int)HumanBone.Head)
-            {
-                lowest = MathF.Min(lowest, Lowest(headwearMesh.Value, world[b]));
             }
         }
         return lowest;
@@ -122,44 +118,15 @@ public static class HumanoidRig
         return lowest;
     }
 
-    private static Material MaterialOf(HumanBone bone, HumanoidLook look) => bone switch
+    private static Material MaterialOf(PartSlot slot, HumanoidLook look) => slot switch
     {
-        HumanBone.Head or HumanBone.LeftHand or HumanBone.RightHand => look.Skin,
-        HumanBone.Chest or HumanBone.LeftUpperArm or HumanBone.RightUpperArm => look.Top,
-        HumanBone.LeftLowerArm or HumanBone.RightLowerArm => look.Sleeves ?? look.Top,
-        HumanBone.LeftFoot or HumanBone.RightFoot => look.Shoes,
-        _ => look.Bottom,
+        PartSlot.Skin => look.Skin,
+        PartSlot.Top => look.Top,
+        PartSlot.Bottom => look.Bottom,
+        PartSlot.Shoes => look.Shoes,
+        PartSlot.Sleeves => look.Sleeves ?? look.Top,
+        PartSlot.Headwear => look.Headwear ?? look.Skin,
+        PartSlot.Accent => look.Accent ?? look.Top,
+        _ => look.Detail,
     };
-
-    private static Mesh?[] BuildMeshes()
-    {
-        var m = new Mesh?[HumanBones.Count];
-        m[(int)HumanBone.Hips] = Place(Meshes.Box(new Vector3(0.34f, 0.22f, 0.21f)), new Vector3(0, -0.01f, 0), Vector3.One, "Humanoid hips");
-        // The torso hangs from the chest but reaches down to the spine joint, so bending the spine bends it as a whole.
-        m[(int)HumanBone.Chest] = Merge("Humanoid torso",
-            (Meshes.Box(new Vector3(0.38f, 0.26f, 0.22f)), new Vector3(0, 0.08f, 0), Vector3.One),
-            (Meshes.Box(new Vector3(0.32f, 0.2f, 0.19f)), new Vector3(0, -0.12f, 0), Vector3.One));
-        m[(int)HumanBone.Head] = Merge("Humanoid head",
-            (Meshes.Cylinder(0.05f, 0.12f, 8), new Vector3(0, -0.02f, 0), Vector3.One),
-            (Meshes.Sphere(0.12f, 8, 12), new Vector3(0, 0.13f, 0.01f), new Vector3(0.95f, 1.05f, 1)),
-            (Meshes.Box(new Vector3(0.035f, 0.05f, 0.04f)), new Vector3(0, 0.11f, 0.13f), Vector3.One));
-        Mesh upperArm = Place(Meshes.Capsule(0.055f, 0.32f, 6, 8), new Vector3(0, -0.13f, 0), Vector3.One, "Humanoid upper arm");
-        Mesh lowerArm = Place(Meshes.Capsule(0.048f, 0.29f, 6, 8), new Vector3(0, -0.12f, 0), Vector3.One, "Humanoid forearm");
-        Mesh hand = Place(Meshes.Box(new Vector3(0.075f, 0.15f, 0.1f)), new Vector3(0, -0.075f, 0.005f), Vector3.One, "Humanoid hand");
-        Mesh upperLeg = Place(Meshes.Capsule(0.075f, 0.48f, 6, 8), new Vector3(0, -0.2f, 0), Vector3.One, "Humanoid thigh");
-        Mesh lowerLeg = Place(Meshes.Capsule(0.062f, 0.45f, 6, 8), new Vector3(0, -0.19f, 0), Vector3.One, "Humanoid shin");
-        Mesh foot = Place(Meshes.Box(new Vector3(0.1f, 0.07f, 0.25f)), new Vector3(0, -0.035f, 0.05f), Vector3.One, "Humanoid foot");
-        m[(int)HumanBone.LeftUpperArm] = m[(int)HumanBone.RightUpperArm] = upperArm;
-        m[(int)HumanBone.LeftLowerArm] = m[(int)HumanBone.RightLowerArm] = lowerArm;
-        m[(int)HumanBone.LeftHand] = m[(int)HumanBone.RightHand] = hand;
-        m[(int)HumanBone.LeftUpperLeg] = m[(int)HumanBone.RightUpperLeg] = upperLeg;
-        m[(int)HumanBone.LeftLowerLeg] = m[(int)HumanBone.RightLowerLeg] = lowerLeg;
-        m[(int)HumanBone.LeftFoot] = m[(int)HumanBone.RightFoot] = foot;
-        return m;
-    }
-
-    private static Mesh Place(Mesh mesh, Vector3 at, Vector3 scale, string name) => Merge(name, (mesh, at, scale));
-
-    private static Mesh Merge(string name, params (Mesh Mesh, Vector3 At, Vector3 Scale)[] parts) =>
-        Meshes.Merge(parts.Select(p => (p.Mesh, Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateTranslation(p.At))), name);
 }

@@ -79,6 +79,17 @@ public sealed class ControlButton
         Update();
     }
 
+    /// <summary>A bound input is down where it cannot reach the button: it lets go, and counts again only once pressed anew.</summary>
+    internal void SuppressBinding()
+    {
+        bindingSuppressed = true;
+        if (bindingHeld)
+        {
+            bindingHeld = false;
+            Update();
+        }
+    }
+
     internal void SetBinding(bool down)
     {
         if (bindingSuppressed)

@@ -8,7 +8,11 @@ namespace Cellbreak.Engine;
 /// after the UI has handed out pointer presses, it reads the bound inputs and takes the frame's
 /// edges. A bound key acts like a finger on the control's on-screen button: while the control
 /// has on-screen buttons and none of them can be reached (hidden, or covered by a blocker), its
-/// keys do nothing, exactly as a finger could do nothing.
+/// keys do nothing, exactly as a finger could do nothing; and a key pressed then stays without
+/// effect until it is let go and pressed anew, as a finger that landed on a blocker does not press
+/// the button that the blocker uncovers. (Otherwise the Escape that closes the pause menu would
+/// press the pause button the menu uncovers, and open it again.) A canvas that is not drawn
+/// still counts as reachable: the desktop hides the touch controls, and their keys go on working.
 /// </summary>
 public sealed class TouchControlSystem : RuntimeModule
 {
@@ -108,8 +112,15 @@ public sealed class TouchControlSystem : RuntimeModule
         foreach (ControlBinding row in Bindings.ButtonRows)
         {
             ControlButton button = Button(row.Control);
-            bool down = Held(row, input, mouseCounts) && Reachable(button, ui);
-            button.SetBinding(down);
+            bool held = Held(row, input, mouseCounts);
+            if (held && !Reachable(button, ui))
+            {
+                button.SuppressBinding();
+            }
+            else
+            {
+                button.SetBinding(held);
+            }
         }
         foreach (StickBinding row in Bindings.StickRows)
         {

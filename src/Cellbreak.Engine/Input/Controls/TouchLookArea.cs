@@ -44,13 +44,3 @@ public sealed class TouchLookArea : UiWidget
     /// <inheritdoc/>
     protected override void OnDisable() => pointerId = null;
 }
-
-/// <summary>Locks the cursor while its object is active (put it on the gameplay HUD), so the mouse turns the camera; frees it again when hidden.</summary>
-public sealed class CursorLockWhileActive : Behaviour
-{
-    /// <inheritdoc/>
-    protected override void OnEnable() => Runtime.Current.Module<InputSystem>().CursorLocked = true;
-
-    /// <inheritdoc/>
-    protected override void OnDisable() => Runtime.Current.Module<InputSystem>().CursorLocked = false;
-}
