@@ -55,7 +55,7 @@ internal sealed class LitProgram : IDisposable
     private readonly int uvTransform, lightViewProjection, emission, emissionTextured, rim, ambient, sunDirection, sunColor,
         pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, shadowTexel;
 
-    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9), tone-mapping what it draws or not.</summary>
+    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map lookups (0, 1 or 4), tone-mapping what it draws or not.</summary>
     public LitProgram(int lights, int shadowTaps, bool toneMapped)
     {
         Lights = lights;
@@ -167,7 +167,7 @@ internal sealed class LitProgram : IDisposable
         }
         if (shadowTaps > 0)
         {
-            s.Append("uniform sampler2D shadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
+            s.Append("uniform sampler2DShadow shadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
         }
         if (toneMapped)
         {
@@ -192,13 +192,14 @@ internal sealed class LitProgram : IDisposable
                     float lit = 0.0;
 
                 """);
-            float[] offsets = shadowTaps >= 9 ? [-1, 0, 1] : [-0.5f, 0.5f];
+            // Each lookup already blends the four texels round its point; more of them spread wider soften the edge further.
+            float[] offsets = shadowTaps >= 4 ? [-1, 1] : [0];
             foreach (float x in offsets)
             {
                 foreach (float y in offsets)
                 {
-                    // Blocked when the map holds something nearer the moon.
-                    s.Append(System.FormattableString.Invariant($"    {{ vec2 at = p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel;\n      lit += step(p.z - bias, texture(shadowMap, at).r); }}\n"));
+                    // Lit where the map holds nothing nearer the moon than this point.
+                    s.Append(System.FormattableString.Invariant($"    lit += texture(shadowMap, vec3(p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel, p.z - bias));\n"));
                 }
             }
             // Outside the map's square (or beyond its far side) the moon is not blocked.

@@ -38,8 +38,8 @@ public sealed record QualityPreset
     /// <summary>What is done to the frame once drawn.</summary>
     public PostEffects PostEffects { get; init; }
 
-    /// <summary>Taps of the shadow filter per pixel (0 without shadows): more taps, softer edges.</summary>
-    public int ShadowTaps => ShadowMapSize <= 0 ? 0 : PostEffects == PostEffects.Full ? 9 : 4;
+    /// <summary>Lookups of the shadow map per pixel (0 without shadows), each blending four texels: more of them, softer edges.</summary>
+    public int ShadowTaps => ShadowMapSize <= 0 ? 0 : PostEffects == PostEffects.Full ? 4 : 1;
 
     /// <summary>Low (level 0): no shadows, two lamps per surface, short view, coarse characters.</summary>
     public static readonly QualityPreset Low = new() { Name = "Low", ShadowMapSize = 0, Multisamples = 1, PointLights = 2, DrawDistance = 45, CoarseMeshes = true };
