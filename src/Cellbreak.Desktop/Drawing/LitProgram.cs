@@ -35,9 +35,18 @@ internal sealed class LitProgram : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragRim;
+        #ifdef SHADOWED
+        uniform mat4 lightViewProjection;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            #ifdef SHADOWED
+            // The moon's projection is orthographic, so its map coordinates vary linearly across a
+            // triangle: worked out per vertex, each pixel only interpolates them.
+            fragShadow = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // The game scales its objects evenly, so the model matrix turns normals correctly.
@@ -60,7 +69,7 @@ internal sealed class LitProgram : IDisposable
     {
         Lights = lights;
         ShadowTaps = shadowTaps;
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(lights, shadowTaps, toneMapped));
+        Shader = Raylib.LoadShaderFromMemory(shadowTaps > 0 ? Vertex.Replace("#version 330\n", "#version 330\n#define SHADOWED\n") : Vertex, Fragment(lights, shadowTaps, toneMapped));
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         uvTransform = Location("uvTransform");
         lightViewProjection = Location("lightViewProjection");
@@ -167,7 +176,7 @@ internal sealed class LitProgram : IDisposable
         }
         if (shadowTaps > 0)
         {
-            s.Append("uniform sampler2DShadow shadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
+            s.Append("in vec3 fragShadow;\nuniform sampler2DShadow shadowMap;\nuniform float shadowTexel;\n");
         }
         if (toneMapped)
         {
@@ -186,8 +195,7 @@ internal sealed class LitProgram : IDisposable
         if (shadowTaps > 0)
         {
             s.Append("""
-                    vec4 l = lightViewProjection * vec4(fragPosition, 1.0);
-                    vec3 p = l.xyz / l.w * 0.5 + 0.5;
+                    vec3 p = fragShadow;
                     float bias = mix(0.004, 0.0008, facing);
                     float lit = 0.0;
 

@@ -52,6 +52,11 @@ public sealed partial class RenderWorld
         Statics.Update(this);
         foreach (StaticBatch batch in Statics.Batches)
         {
+            if (batch.SmallProps && Vector3.Distance(eye, Vector3.Clamp(eye, batch.Bounds.Min, batch.Bounds.Max)) > preset.PropDistance)
+            {
+                list.Culled++;
+                continue;
+            }
             AddItem(list, frustum, preset, batch.Mesh, batch.Material, Matrix4x4.Identity, batch.Bounds, batch.CastsShadows, Vector2.Zero);
         }
         foreach (MeshRenderer r in renderers)
