@@ -23,6 +23,7 @@ public static class CellbreakScenes
         (StartUp, Whole(StartUpScene.Build)),
         (GameConstants.MainMenuSceneName, Whole(MainMenuScene.Build)),
         (GameConstants.GamePlaySceneName, GamePlayScene.Build),
+        (GameConstants.EndingSceneName, Whole(EndingScene.Build)),
         (Showcase, ShowcaseScene.Build),
         (StressScene.Name, StressScene.Build),
         (KitTestScene.Name, KitTestScene.Build),

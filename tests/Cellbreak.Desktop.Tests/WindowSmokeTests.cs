@@ -115,7 +115,7 @@ public sealed partial class WindowSmokeTests
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "'--bogus'")]
     [InlineData(new[] { "--help" }, 0, "--screenshot <FILE>")]
-    [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, Showcase, RenderStress")]
+    [InlineData(new[] { "--scene", "Nowhere" }, 2, "there is no scene 'Nowhere' (scenes: StartUp, MainMenu, GamePlay, Ending, Showcase, RenderStress")]
     public void The_executable_answers_its_command_line_before_opening_a_window(string[] args, int code, string expected)
     {
         GameProcess.Result run = GameProcess.Run(args, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });

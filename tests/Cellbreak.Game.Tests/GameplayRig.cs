@@ -30,6 +30,7 @@ internal sealed class GameplayRig : IDisposable
         this.configure = configure;
         Host.Runtime.Scenes.Register(GameConstants.GamePlaySceneName, Build);
         Host.Runtime.Scenes.Register(GameConstants.MainMenuSceneName, scene => scene.Create("menu"));
+        Host.Runtime.Scenes.Register(GameConstants.EndingSceneName, scene => scene.Create("ending"));
     }
 
     // Detached objects of the scene being built, for configure callbacks.

@@ -26,6 +26,12 @@ public static class GameLevels
         (3, WardensCode.Name, WardensCode.Build),
         (4, Checkpoint.Name, Checkpoint.Build),
         (5, LaundryRun.Name, LaundryRun.Build),
+        (6, Armoury.Name, Armoury.Build),
+        (7, Caught.Name, Caught.Build),
+        (8, Riot.Name, Riot.Build),
+        (9, BreakingThrough.Name, BreakingThrough.Build),
+        (10, Rooftops.Name, Rooftops.Build),
+        (11, Freedom.Name, Freedom.Build),
         (FirstExtraLevel, ArenaLevel.Name, ArenaLevel.Build),
     ];
 

@@ -129,6 +129,9 @@ public static class LevelPalette
     /// <summary>Exercise gear: mats, bars.</summary>
     public static readonly Material Gym = new("Gym", new Color(0.2f, 0.24f, 0.32f));
 
+    /// <summary>Yellow hazard paint on heavy machines: the gate ram, forklifts, the bay's floor lines.</summary>
+    public static readonly Material Hazard = new("Hazard paint", new Color(0.92f, 0.72f, 0.12f));
+
     /// <summary>Laundry: sheets and sacks, soft to bullets.</summary>
     public static readonly Material Linen = new("Linen", new Color(0.82f, 0.82f, 0.78f));
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Content.Hud;
 using Cellbreak.Engine;
 using Cellbreak.Game;
 
@@ -36,9 +35,6 @@ public static class LightsOut
 
     /// <summary>Who speaks each line: true for the player.</summary>
     public static readonly bool[] Speakers = [false, true, false, true, false];
-
-    private static readonly Color MarcusVoice = new(1, 0.85f, 0.6f);
-    private static readonly Lazy<HumanoidLook> MarcusLook = new(() => HumanoidLook.Inmate(new Color(0.95f, 0.5f, 0.12f), new Color(0.36f, 0.25f, 0.18f), new Color(0.05f, 0.04f, 0.04f)));
 
     /// <summary>Builds the level group.</summary>
     public static SceneObject Build()
@@ -105,9 +101,9 @@ public static class LightsOut
         level.Block("Stairs", new Vector3(2, 0.4f, NorthEnd + 3.3f), new Vector3(3.6f, 0.8f, 1.2f), LevelPalette.Trim);
 
         // Marcus waits at the foot of the stairs; he calls out as the player steps onto the walkway.
-        level.Add(HumanoidRig.Build(MarcusLook.Value, HumanoidControllers.Walker, "Marcus"), new Vector3(2.8f, 0, NorthEnd + 2.2f), 200);
-        level.Speech(new Vector3(2, 1.1f, 2), new Vector3(3.6f, 2.2f, 3.6f), "Marcus (from the north stairs): Psst! Up here, by the stairwell. Grab the cash on your way.", MarcusVoice);
-        ChatInstanceContinues talk = level.Conversation(new Vector3(2, 1.1f, NorthEnd + 1.0f), new Vector3(3.2f, 2.2f, 1.6f), Lines, Speakers, Portraits.Of("Marcus", MarcusLook.Value));
+        level.Add(Cellmate.Build(), new Vector3(2.8f, 0, NorthEnd + 2.2f), 200);
+        level.Speech(new Vector3(2, 1.1f, 2), new Vector3(3.6f, 2.2f, 3.6f), "Marcus (from the north stairs): Psst! Up here, by the stairwell. Grab the cash on your way.", Cellmate.Voice);
+        ChatInstanceContinues talk = level.Conversation(new Vector3(2, 1.1f, NorthEnd + 1.0f), new Vector3(3.2f, 2.2f, 1.6f), Lines, Speakers, Cellmate.Portrait);
 
         LevelObjectives objectives = level.Objectives(("Open your cell door", cellDoor.Transform), ("Meet Marcus at the north stairwell", talk.Transform));
         cellDoor.onDoorUnlocked.AddListener(() => objectives.Reach(1));

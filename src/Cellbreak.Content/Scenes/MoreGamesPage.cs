@@ -8,7 +8,8 @@ namespace Cellbreak.Content.Scenes;
 /// <summary>
 /// The main menu's "more games" page: the list of the maker's other games (the menu's own
 /// entries until the promotion descriptor brings its list), a featured game and an "also from
-/// us" card. Its button shows once the list has an entry; the page is a canvas of its own over
+/// us" card, and a button to the maker's page of apps in the store for every game the list does
+/// not name. Its button shows once the list has an entry; the page is a canvas of its own over
 /// the menu, so keys and the gamepad stay on it while it is open, and Escape closes it.
 /// </summary>
 public static class MoreGamesPage
@@ -23,7 +24,7 @@ public static class MoreGamesPage
     ];
 
     /// <summary>Builds the page and its button on <paramref name="menu"/> (the canvas or a panel of it); the button stands at <paramref name="buttonPosition"/> and is returned.</summary>
-    public static Button Build(SceneBuild scene, Component menu, Vector2 buttonPosition)
+    public static Button Build(SceneBuild scene, Component menu, MainMenuController controller, Vector2 buttonPosition)
     {
         string address = LaunchOptions.Current.PromoAddress ?? "";
         Canvas page = UiFactory.Canvas(scene, "More games page", sortOrder: 10);
@@ -53,6 +54,7 @@ public static class MoreGamesPage
         also.SceneObject.AddComponent(new SelfCrossPromotionHandler { configFileUrl = address, PromoImage = alsoPicture, PlayBtn = alsoPlay, OkBtn = ok, closeBtn = alsoClose.SceneObject });
         alsoClose.OnClick.AddListener(() => also.SceneObject.SetActive(false));
 
+        HudBuilder.Button(panel, "All our games", "All our games", controller.MoreGamesButtonPressed, new Vector2(0, 1), new Vector2(60, -40), new Vector2(420, 90));
         Button back = HudBuilder.Button(panel, "Back", "Back (Esc)", () => page.SceneObject.SetActive(false), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 90));
         page.FirstSelected = back;
         page.OnBack.AddListener(() => page.SceneObject.SetActive(false));

@@ -7,6 +7,7 @@ namespace Cellbreak.Game;
 /// The level-complete panel. It hides its buttons and the player, counts up the coins for kills,
 /// for the level and their total to a looping tick, credits the total and shows the buttons: back
 /// to the menu, or on to the next level (through the menu after every second level from 2 on).
+/// After the story's last level both lead to the ending first.
 /// </summary>
 public sealed class LevelComplete : Behaviour
 {
@@ -50,17 +51,18 @@ public sealed class LevelComplete : Behaviour
         StartRoutine(Counter());
     }
 
-    /// <summary>Leaves for the main menu at normal speed.</summary>
+    /// <summary>Leaves for the main menu at normal speed (by way of the ending once the story is over).</summary>
     public void GoToMainMenu()
     {
         GameTime.Scale = 1;
         AdNet_Quarnet.HideBanner();
-        SceneLoading.LoadScene(GameConstants.MainMenuSceneName);
+        SceneLoading.LoadScene(StoryOver ? GameConstants.EndingSceneName : GameConstants.MainMenuSceneName);
     }
 
     /// <summary>
     /// Goes on to the level the win stored: straight into it, except that every second level from
-    /// level 2 on (2, 4, 6, ...) goes through the main menu, where new characters and weapons wait.
+    /// level 2 on (2, 4, 6, ...) goes through the main menu, where new characters and weapons wait;
+    /// after the story's last level there is none, and the ending shows instead.
     /// </summary>
     public void NextLevel()
     {
@@ -68,7 +70,9 @@ public sealed class LevelComplete : Behaviour
         GameTime.Scale = 1;
         AdNet_Quarnet.HideBanner();
         int level = ProgressPrefsHandler.CurrentLevel;
-        SceneLoading.LoadScene(level >= 2 && level % 2 == 0 ? GameConstants.MainMenuSceneName : GameConstants.GamePlaySceneName);
+        SceneLoading.LoadScene(StoryOver ? GameConstants.EndingSceneName
+            : level >= 2 && level % 2 == 0 ? GameConstants.MainMenuSceneName
+            : GameConstants.GamePlaySceneName);
     }
 
     /// <summary>
@@ -166,6 +170,9 @@ public sealed class LevelComplete : Behaviour
         Show(enemyKillRewardText, killReward);
         SetButtons(true);
     }
+
+    // The story's last level has no next one to go on to: its panel leads to the ending.
+    private static bool StoryOver => SceneObjectsContainer.Instance?.levelController is { isLastLevel: true };
 
     private static int LevelReward => SceneObjectsContainer.Instance?.levelController?.leveCompleteReward ?? 0;
 

@@ -19,6 +19,13 @@ public sealed class LevelController : Behaviour
     /// <summary>Coins for completing the level.</summary>
     public int leveCompleteReward = 200;
 
+    /// <summary>
+    /// The story's last level. No level follows it, and the number after it belongs to the test
+    /// levels, so its win unlocks as usual but leaves the stored level on it; the level-complete
+    /// panel then leads to the ending.
+    /// </summary>
+    public bool isLastLevel;
+
     private bool levelWinOneTimeFlag;
     private bool levelFailOneTimeFlag;
 
@@ -116,7 +123,10 @@ public sealed class LevelController : Behaviour
         {
             ProgressPrefsHandler.UnlockedLevel = GameMath.SaturatingAdd(ProgressPrefsHandler.UnlockedLevel, 1);
         }
-        ProgressPrefsHandler.CurrentLevel = GameMath.SaturatingAdd(ProgressPrefsHandler.CurrentLevel, 1);
+        if (!isLastLevel)
+        {
+            ProgressPrefsHandler.CurrentLevel = GameMath.SaturatingAdd(ProgressPrefsHandler.CurrentLevel, 1);
+        }
     }
 
     private IEnumerator<Wait> PostLevelFail()

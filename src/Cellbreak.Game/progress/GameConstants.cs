@@ -1,6 +1,6 @@
 namespace Cellbreak.Game;
 
-/// <summary>Names shared across the game: the two scenes it loads by name and the player-profile keys.</summary>
+/// <summary>Names shared across the game: the scenes it loads by name and the player-profile keys.</summary>
 public static class GameConstants
 {
     /// <summary>The gameplay scene holding every level.</summary>
@@ -8,6 +8,9 @@ public static class GameConstants
 
     /// <summary>The main-menu scene.</summary>
     public const string MainMenuSceneName = "MainMenu";
+
+    /// <summary>The ending, shown once the story's last level is won, before the main menu.</summary>
+    public const string EndingSceneName = "Ending";
 
     /// <summary>Key of the player's name.</summary>
     public const string playerName = "playerName";

@@ -54,11 +54,11 @@ public sealed class GamePlaySceneTests
         Assert.NotNull(game.Registry.thirdPersonCameraAnimator);
     }
 
-    public static TheoryData<int> BuiltLevels => new() { 0, 1, 2, 3, 4, 5 };
+    public static TheoryData<int> BuiltLevels => [.. Enumerable.Range(0, GameLevels.StoryLevels)];
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]
-    public void A_level_starts_with_the_player_on_its_start_pose_and_every_objective_and_bundle_of_cash_reachable_on_foot(int number)
+    public void A_level_starts_with_the_player_on_its_start_pose_and_every_objective_and_bundle_of_cash_reachable_on_foot_from_there_or_where_he_wakes_after_a_capture(int number)
     {
         using var game = new GameScenes();
         ProgressPrefsHandler.CurrentLevel = number;
@@ -80,16 +80,71 @@ public sealed class GamePlaySceneTests
         }
 
         var path = new NavigationPath();
-        Vector3 start = game.Player.Transform.Position;
+        Vector3[] starts = [game.Player.Transform.Position, .. level.GetComponentsInChildren<WakeUp>(includeInactive: true).Select(w => w.Transform.Position)];
+        bool Reachable(Vector3 place)
+        {
+            var floor = new Vector3(place.X, 0, place.Z);
+            return starts.Any(start => Navigation.CalculatePath(start, floor, path) && Vector3.Distance(path.Corners[^1], floor) < 1.5f);
+        }
         foreach (Objective step in objectives.objectives.Where(o => o.target is not null))
         {
-            Vector3 place = step.target!.Position;
-            Assert.True(Navigation.CalculatePath(start, new Vector3(place.X, 0, place.Z), path) && Vector3.Distance(path.Corners[^1], new Vector3(place.X, 0, place.Z)) < 1.5f,
-                $"no walkable way from the start to \"{step.text}\" at {place}");
+            Assert.True(Reachable(step.target!.Position), $"no walkable way from the start to \"{step.text}\" at {step.target!.Position}");
         }
-        List<MoneyPicker> money = level.GetComponentsInChildren<MoneyPicker>();
+        List<MoneyPicker> money = level.GetComponentsInChildren<MoneyPicker>(includeInactive: true);
         Assert.NotEmpty(money);
-        Assert.All(money, m => Assert.True(Navigation.CalculatePath(start, m.Transform.Position, path), $"money at {m.Transform.Position} cannot be reached"));
+        Assert.All(money, m => Assert.True(Reachable(m.Transform.Position), $"money at {m.Transform.Position} cannot be reached"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Level_3_s_pistol_lies_in_the_office_only_while_not_owned_and_the_objective_never_waits_for_a_pistol_that_is_gone(bool owned)
+    {
+        using var game = new GameScenes();
+        if (owned)
+        {
+            ProgressPrefsHandler.WeaponPurchased = 0;
+        }
+        ProgressPrefsHandler.CurrentLevel = 3;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+        SceneObject level = game.Registry.levels[3]!;
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+        OnWeaponPurchased? pickup = level.GetComponentInChildren<OnWeaponPurchased>();
+
+        Assert.Equal(owned, pickup is null);
+        Assert.Equal(owned ? 1 : 0, objectives.current);
+        Assert.True(objectives.Current!.target.Exists(), $"\"{objectives.Current.text}\" points at nothing");
+        if (!owned)
+        {
+            var pilot = new Pilot(game);
+            pilot.Walk(1, new Vector3(0, 0, 5), new Vector3(1.2f, 0, 7), new Vector3(3.5f, 0, 7), WardensCode.PistolPlace - new Vector3(0, 0, 0.5f));
+            pilot.Tap(ControlNames.Action);
+            pilot.Wait(1.5f);
+        }
+        Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        Assert.Equal(1, objectives.current);
+        Assert.Equal([0], GameStateHandler.Instance!.weaponsPickedUpList);
+    }
+
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(8, 3)]
+    [InlineData(9, 0)]
+    [InlineData(10, 3)]
+    public void With_the_level_s_gun_owned_its_pick_up_is_gone_and_the_first_step_already_done(int number, int weapon)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.WeaponPurchased = weapon;
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+        SceneObject level = game.Registry.levels[number]!;
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+
+        Assert.Null(level.GetComponentInChildren<OnWeaponPurchased>());
+        Assert.Equal(1, objectives.current);
+        Assert.True(objectives.Current?.target is null || objectives.Current.target.Exists(), $"\"{objectives.Current?.text}\" points at nothing");
     }
 
     [Fact]

@@ -13,7 +13,7 @@ namespace Cellbreak.Content.Tests.Gameplay;
 /// Each level played from its start pose to its win by the pilot, through the player's controls
 /// only; each run writes the game time it took.
 /// </summary>
-public sealed class LevelRunTests(ITestOutputHelper output)
+public sealed partial class LevelRunTests(ITestOutputHelper output)
 {
     private static (GameScenes Game, Pilot Pilot) Play(int level)
     {

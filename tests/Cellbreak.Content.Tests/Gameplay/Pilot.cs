@@ -229,7 +229,30 @@ internal sealed class Pilot(GameScenes game)
     /// fires until <paramref name="done"/> holds, shooting only while <paramref name="inSight"/> says
     /// the target shows; fails after <paramref name="maxSeconds"/>.
     /// </summary>
-    public void ShootAt(Func<Vector3> aimPoint, Func<bool> done, string what, Func<bool>? inSight = null, float maxSeconds = 20)
+    public void ShootAt(Func<Vector3> aimPoint, Func<bool> done, string what, Func<bool>? inSight = null, float maxSeconds = 20) =>
+        Fire(() => (aimPoint(), inSight ?? (() => true)), done, $"shoot {what}", maxSeconds);
+
+    /// <summary>
+    /// Fights the armed guards until <paramref name="done"/> holds: with the gun up, aims at the
+    /// nearest guard the camera can see (his head up close, his chest farther off, where a spread
+    /// of shots still lands) and fires; with none in sight it holds its ground and waits for one
+    /// to show (hunters come looking). Fails after <paramref name="maxSeconds"/>.
+    /// </summary>
+    public void FightUntil(Func<bool> done, string what, float maxSeconds = 90) => Fire(() =>
+    {
+        if (NearestGuardInSight() is not (AI guard, Transform head))
+        {
+            return null;
+        }
+        Vector3 aim = Vector3.Distance(head.Position, PlayerPosition) < 9 ? head.Position : head.Position - new Vector3(0, 0.35f, 0);
+        return (aim, () => InSight(guard.SceneObject, aim));
+    }, done, what, maxSeconds);
+
+    /// <summary>
+    /// With the gun up, turns to the point <paramref name="pick"/> names, if any, and fires while
+    /// its check says the way is clear, until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/>.
+    /// </summary>
+    private void Fire(Func<(Vector3 At, Func<bool> Clear)?> pick, Func<bool> done, string what, float maxSeconds)
     {
         double end = Host.Runtime.Clock.Time + maxSeconds;
         TouchControls.MoveStick.Release();
@@ -239,16 +262,41 @@ internal sealed class Pilot(GameScenes game)
             if (Host.Runtime.Clock.Time > end)
             {
                 Let(ControlNames.Aim);
-                throw new InvalidOperationException($"Could not shoot {what} within {maxSeconds} s; the player stands at {PlayerPosition} with {game.Player.GetComponent<CharacterHealth>()!.CurrentHealth} health.");
+                throw new InvalidOperationException($"Could not {what} within {maxSeconds} s; the player stands at {PlayerPosition} with {game.Player.GetComponent<CharacterHealth>()!.CurrentHealth} health.");
             }
-            LookAt(aimPoint(), 0.5f);
-            if (inSight?.Invoke() ?? true)
+            if (pick() is (Vector3 at, Func<bool> clear))
             {
-                Tap(ControlNames.Shoot);
+                LookAt(at, 0.5f);
+                if (clear())
+                {
+                    Tap(ControlNames.Shoot);
+                }
             }
             Host.Step(4);
         }
         Let(ControlNames.Aim);
+    }
+
+    /// <summary>The nearest living armed guard whose head the camera can see, and that head, if any.</summary>
+    private (AI Guard, Transform Head)? NearestGuardInSight()
+    {
+        (AI, Transform)? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (AI guard in Host.Scene.FindAll<AI>())
+        {
+            if (guard.aiType != AI.AI_Type.Enemy || guard.GetComponent<NpcDamage>() is not { IsDead: false })
+            {
+                continue;
+            }
+            Transform head = guard.GetComponentsInChildren<NpcHitZone>().First(z => z.headShot is not null).Transform;
+            float distance = Vector3.Distance(head.Position, PlayerPosition);
+            if (distance < bestDistance && InSight(guard.SceneObject, head.Position))
+            {
+                best = (guard, head);
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     /// <summary>True when nothing but <paramref name="target"/>'s own colliders stand between the camera and <paramref name="point"/>.</summary>

@@ -67,7 +67,7 @@ public sealed class RoadTests
     }
 
     [Fact]
-    public void Winning_level_5_leads_through_the_menu_and_until_level_6_is_built_the_game_plays_level_5_again()
+    public void Winning_level_5_leads_through_the_menu_and_from_there_the_game_plays_level_6()
     {
         using var game = new GameScenes();
         ProgressPrefsHandler.CurrentLevel = 5;
@@ -82,7 +82,7 @@ public sealed class RoadTests
         game.Host.Runtime.Scenes.LoadNow(GameConstants.GamePlaySceneName);
         game.Host.Step(2);
 
-        Assert.Equal(5, game.Registry.ActiveLevel);
-        Assert.Contains(game.Host.Log.Messages(LogLevel.Warning), m => m == "The scene has no level 6; using level 5.");
+        Assert.Equal(6, game.Registry.ActiveLevel);
+        Assert.DoesNotContain(game.Host.Log.Messages(LogLevel.Warning), m => m.StartsWith("The scene has no level", StringComparison.Ordinal));
     }
 }

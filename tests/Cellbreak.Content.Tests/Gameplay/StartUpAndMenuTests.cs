@@ -32,6 +32,7 @@ public sealed class StartUpAndMenuTests
     [InlineData(0, false, 3)]
     [InlineData(1, false, 3)]
     [InlineData(1, true, 1)]
+    [InlineData(12, false, 3)] // the test arena, which only a direct start reaches
     public void Starting_with_a_level_number_goes_straight_into_it_and_stores_it_only_when_asked(int level, bool keep, int storedAfter)
     {
         string folder = Path.Combine(Path.GetTempPath(), "cellbreak-direct-start-" + Guid.NewGuid().ToString("N"));

@@ -158,6 +158,29 @@ public sealed class LevelCompleteTests
         Assert.Equal(storedLevel, ProgressPrefsHandler.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_story_s_last_level_both_ways_on_lead_to_the_ending(bool nextLevel)
+    {
+        using var rig = new GameplayRig();
+        rig.Load();
+        rig.LevelController!.isLastLevel = true;
+        ProgressPrefsHandler.CurrentLevel = 11;
+        GameTime.Scale = 0.05f;
+        if (nextLevel)
+        {
+            rig.Complete.NextLevel();
+        }
+        else
+        {
+            rig.Complete.GoToMainMenu();
+        }
+        rig.FinishLoading();
+
+        Assert.Equal((GameConstants.EndingSceneName, 1f, 11), (rig.SceneName, GameTime.Scale, ProgressPrefsHandler.CurrentLevel));
+    }
+
     [Fact]
     public void Main_menu_leaves_at_full_speed()
     {

@@ -78,6 +78,18 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
+    public void The_story_s_last_level_unlocks_on_a_win_but_stays_the_stored_level_as_no_level_follows_it()
+    {
+        using GameplayRig rig = Started(level: 11, unlocked: 12);
+        rig.LevelController!.isLastLevel = true;
+        rig.LevelController.LevelWinWithWaitTime(0.5f);
+        rig.Host.RunFor(0.6f);
+
+        Assert.True(rig.Ui.levelWinPannel!.ActiveSelf);
+        Assert.Equal((11, 13), (ProgressPrefsHandler.CurrentLevel, ProgressPrefsHandler.UnlockedLevel));
+    }
+
+    [Fact]
     public void A_fail_fades_after_2_seconds_then_shows_the_cut_scene_and_the_panel_after_4_and_stores_nothing()
     {
         using GameplayRig rig = Started(level: 3, unlocked: 4);
