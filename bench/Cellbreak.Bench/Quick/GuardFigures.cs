@@ -33,6 +33,12 @@ public static class GuardFigures
         var medians = new Dictionary<int, double>();
         Measurement m = default;
         int engaged = 0;
+        // The runtime goes on recompiling the hot code through the first arena or two it runs:
+        // one fight is run untimed first, or the first crowd timed would pay for it.
+        using (var warmUp = new CrowdedArena(Guards))
+        {
+            warmUp.Measure(Frames);
+        }
         foreach (int guards in CrowdSizes)
         {
             using var arena = new CrowdedArena(guards);
