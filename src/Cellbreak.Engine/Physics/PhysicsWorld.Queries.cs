@@ -11,6 +11,8 @@ namespace Cellbreak.Engine;
 /// A ray that starts inside a collider does not report that collider (a guard's eye ray from
 /// inside its own capsule does not hit it). Queries see colliders where the last step or the
 /// last frame's end put them; <see cref="SyncTransforms"/> brings moved ones up to date at once.
+/// Each asks the tree of query-only colliders too, a nearest hit there having to beat the first
+/// tree's, so that a ray meets a guard's hit zones as it would if they stood in the one tree.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
