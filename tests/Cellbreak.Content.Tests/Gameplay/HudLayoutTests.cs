@@ -97,6 +97,28 @@ public sealed class HudLayoutTests
         Assert.True(hint.ScreenRect.Bottom > banner.Top, "without the banner the hint takes its room");
     }
 
+    /// <summary>Meters already placed this frame, and where one more, its size and start given, must step to stand clear.</summary>
+    public static TheoryData<float[], float, float, float> MeterRows => new()
+    {
+        // Left of the middle a meter steps right past each it overlaps, right of it left.
+        { [100, 160], 40, 110, 200 },
+        { [1800, 1750], 40, 1790, 1710 },
+        // A step that rounding leaves a hair short of clearing the meter it passed (these widths hung the HUD).
+        { [1251.0584716796875f], 98.8723373413086f, 1251.0584716796875f, 1251.0584716796875f - 98.8723373413086f },
+        { [1463.5777587890625f, 1463.5777587890625f - 20.21060562133789f], 20.21060562133789f, 1463.5777587890625f, 1463.5777587890625f - 2 * 20.21060562133789f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeterRows))]
+    public void A_guard_s_meter_steps_toward_the_middle_past_those_it_overlaps_and_stops_clear(float[] placedX, float width, float startX, float endX)
+    {
+        var size = new Vector2(width, width);
+        List<Vector2> placed = [.. placedX.Select(x => new Vector2(x, 300))];
+        Vector2 at = AwarenessMeters.StepClear(new Vector2(startX, 300), size, 1920, placed);
+        Assert.Equal(endX, at.X, 0.01f);
+        Assert.All(placed, p => Assert.True(MathF.Abs(p.X - at.X) >= width - 0.5f, $"the meter at {at.X} still overlaps one at {p.X}"));
+    }
+
     private static bool Apart(Rect a, Rect b) => a.Right <= b.Left || b.Right <= a.Left || a.Bottom <= b.Top || b.Bottom <= a.Top;
 
     private static Dictionary<HudSlot, Vector2> PieceSizes(GameScenes game)
