@@ -15,7 +15,10 @@ namespace Cellbreak.Bench.Quick;
 /// all frames and over the frames of steady play alone: those in which no guard died and no
 /// object was made or removed (a death makes drops and a rag doll, a wave spawns whole guards).
 /// The same fight with 10, 80 and 160 guards shows how the cost grows with the crowd: the ratio
-/// of the 160-guard median frame to the 40-guard one is 4 where the cost is linear.
+/// of the 160-guard median frame to the 40-guard one is 4 where the cost is linear. In the one
+/// yard, though, 160 guards stand four times as close as 40, and what each guard does with its
+/// neighbours (avoiding them, seeing past them) grows with that; so 160 guards are timed once more
+/// in a yard grown to keep the 40-guard density, which shows the cost per guard apart from the crowding.
 /// </summary>
 public static class GuardFigures
 {
@@ -30,6 +33,12 @@ public static class GuardFigures
         var medians = new Dictionary<int, double>();
         Measurement m = default;
         int engaged = 0;
+        // The runtime goes on recompiling the hot code through the first arena or two it runs:
+        // one fight is run untimed first, or the first crowd timed would pay for it.
+        using (var warmUp = new CrowdedArena(Guards))
+        {
+            warmUp.Measure(Frames);
+        }
         foreach (int guards in CrowdSizes)
         {
             using var arena = new CrowdedArena(guards);
@@ -44,6 +53,13 @@ public static class GuardFigures
             yield return ($"{guards} guards frame p99", run.P99, "ms");
         }
         yield return ("guard cost growth 40 to 160", medians[160] / medians[40], "x");
+        using (var grown = new CrowdedArena(160, yardHalf: ArenaLevel.Half * 2))
+        {
+            Measurement run = grown.Measure(Frames);
+            yield return ("160 guards in a yard grown with the crowd frame p50", run.P50, "ms");
+            yield return ("160 guards in a yard grown with the crowd frame p99", run.P99, "ms");
+            yield return ("guard cost growth 40 to 160 at the same density", run.P50 / medians[40], "x");
+        }
         yield return ("allocated per frame", m.Bytes / (double)Frames, "B");
         yield return ("allocated per frame of steady play (no death, spawn or removal)", m.SteadyBytes / (double)(Frames - m.EventFrames), "B");
         yield return ("frames with a death, spawn or removal", m.EventFrames, "frames");
@@ -54,18 +70,18 @@ public static class GuardFigures
     /// <summary>Frame times and managed bytes of a measured run.</summary>
     internal readonly record struct Measurement(double P50, double P99, long Bytes, long SteadyBytes, int EventFrames);
 
-    /// <summary>The arena with its crowd and a player stand-in, warmed up into steady fighting unless asked not to.</summary>
+    /// <summary>The arena with its crowd and a player stand-in, warmed up into steady fighting unless asked not to; its yard <c>2 × yardHalf</c> metres square.</summary>
     internal sealed class CrowdedArena : IDisposable
     {
         private readonly HeadlessHost host = new(seed: 7) { FrameDelta = Delta };
         private Transform player = null!;
         private float angle;
 
-        public CrowdedArena(int guards, bool warmUp = true)
+        public CrowdedArena(int guards, bool warmUp = true, float yardHalf = ArenaLevel.Half)
         {
             host.Build(scene =>
             {
-                SceneObject level = ArenaLevel.Build(extraGuards: guards - 6);
+                SceneObject level = ArenaLevel.Build(extraGuards: guards - 6, yardHalf);
                 level.SetActive(true);
                 scene.Add(level);
                 player = StandIn(scene).Transform;

@@ -24,6 +24,8 @@ public sealed class AwarenessMeters : Behaviour
     public float fallRate = 0.6f;
 
     private readonly List<(Component Guard, float Shown)> guards = [];
+    private readonly List<Vector2> placedThisFrame = [];
+    private HudLayout? layout;
     private float nextSearch;
 
     /// <summary>A meter: the ring, its fill and the sign inside.</summary>
@@ -70,6 +72,7 @@ public sealed class AwarenessMeters : Behaviour
         UiSystem ui = Runtime.Current.Module<UiSystem>();
         var screen = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
         int used = 0;
+        placedThisFrame.Clear();
         float dt = GameTime.UnscaledDelta;
         Highest = 0;
         AnyAlerted = false;
@@ -97,11 +100,16 @@ public sealed class AwarenessMeters : Behaviour
         }
     }
 
-    private static void Place(Meter meter, Component guard, float shown, bool alerted, Camera camera, Vector2 screen)
+    private void Place(Meter meter, Component guard, float shown, bool alerted, Camera camera, Vector2 screen)
     {
         meter.Rect.SceneObject.SetActive(true);
         Vector3 head = guard.Transform.Position + new Vector3(0, 2.35f, 0);
         (Vector2 at, _) = ObjectiveDisplay.Place(camera.WorldToScreenPoint(head, screen.X, screen.Y), screen, 70 * screen.Y / 1080);
+        Vector2 size = meter.Rect.ScreenRect.Size;
+        at = StepClear(at, size, screen.X, placedThisFrame);
+        layout ??= Scene.FindFirst<HudLayout>();
+        at = layout?.KeepClear(at, size) ?? at;
+        placedThisFrame.Add(at);
         meter.Rect.ScreenPosition = at;
         meter.Fill.FillAmount = shown;
         meter.Fill.Color = alerted ? Alerted : Suspicious;
@@ -111,6 +119,34 @@ public sealed class AwarenessMeters : Behaviour
             meter.Sign.Text = sign;
         }
         meter.Sign.Color = alerted ? Alerted : Suspicious;
+    }
+
+    /// <summary>
+    /// Guards side by side, or held at the same edge, would stack their meters: a later one steps
+    /// toward the middle of the screen, one meter's width past each it overlaps, until it stands clear.
+    /// </summary>
+    public static Vector2 StepClear(Vector2 at, Vector2 size, float screenWidth, List<Vector2> placed)
+    {
+        float step = at.X < screenWidth / 2 ? size.X : -size.X;
+        // Each step passes one meter for good, so this ends within one pass per meter. Rounding can
+        // leave a step a hair short of the meter it passed: half a pixel of touching is clear.
+        for (int pass = 0; pass < placed.Count; pass++)
+        {
+            int hit = -1;
+            for (int i = 0; i < placed.Count && hit < 0; i++)
+            {
+                if (MathF.Abs(placed[i].X - at.X) < size.X - 0.5f && MathF.Abs(placed[i].Y - at.Y) < size.Y)
+                {
+                    hit = i;
+                }
+            }
+            if (hit < 0)
+            {
+                break;
+            }
+            at.X = placed[hit].X + step;
+        }
+        return at;
     }
 
     private void FindGuards()

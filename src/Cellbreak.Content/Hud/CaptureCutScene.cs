@@ -89,12 +89,11 @@ public static class CaptureCutScene
         var canvasObject = new SceneObject("Cut scene overlay");
         canvasObject.Transform.SetParent(root.Transform, keepWorldPose: false);
         Canvas canvas = canvasObject.AddComponent(new Canvas { SortOrder = 26, Navigable = false });
-        foreach (float y in (ReadOnlySpan<float>)[0, 1])
-        {
-            HudBuilder.Place(canvas, "Letterbox", new Vector2(0.5f, y), Vector2.Zero, new Vector2(4000, 130)).SceneObject
-                .AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
-        }
-        HudBuilder.Label(canvas, "Caption", "CAUGHT", 84, new Vector2(0.5f, 1), new Vector2(0, -15), new Vector2(1200, 100), color: new Color(1, 0.35f, 0.28f), bold: true);
+        Letterbox(canvas, new Vector2(0.5f, 0), Vector2.Zero, 130);
+        // The lower bar hangs from the caption, so it grows with it when the caption makes way for the ad banner.
+        UiRect caption = HudLayout.Piece(UiFactory.Element(canvas, "Caption"), HudSlot.Caption, new Vector2(1200, 100));
+        Letterbox(caption, new Vector2(0.5f, 0), new Vector2(0, -15), 2000);
+        UiFactory.Label(caption, "Text", "CAUGHT", 84, color: new Color(1, 0.35f, 0.28f)).Bold = true;
         HudBuilder.Label(canvas, "Subline", "The guards march you back to the cells.", 34, new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(1400, 50), color: HudBuilder.Theme.Muted);
         Image fade = UiFactory.Blocker(canvas, "Fade out", Color.Black);
         fade.RaycastTarget = false;
@@ -102,6 +101,10 @@ public static class CaptureCutScene
         fade.SceneObject.SetActive(false);
         return fade.SceneObject;
     }
+
+    private static void Letterbox(Component parent, Vector2 anchor, Vector2 at, float height) =>
+        HudBuilder.Place(parent, "Letterbox", anchor, at, new Vector2(4000, height), new Vector2(0.5f, 0)).SceneObject
+            .AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 at)
     {

@@ -46,7 +46,7 @@ public sealed class ControlHints : Behaviour
     protected override void OnStart()
     {
         ControlBindings keys = TouchControls.Bindings;
-        ShowHint($"WASD move   ·   mouse looks   ·   {keys.Hint(ControlNames.Sprint)} sprint   ·   {keys.Hint(ControlNames.Crouch)} crouch   ·   {keys.Hint(ControlNames.Shoot)} punch");
+        ShowHint($"WASD move   ·   hold {keys.Hint(ControlNames.Walk)} walk   ·   mouse looks   ·   {keys.Hint(ControlNames.Sprint)} sprint   ·   {keys.Hint(ControlNames.Crouch)} crouch   ·   {keys.Hint(ControlNames.Shoot)} punch");
     }
 
     /// <inheritdoc/>

@@ -20,8 +20,7 @@ public static class ConversationPanel
     {
         Canvas canvas = UiFactory.Canvas(scene, "Conversation", sortOrder: 12, navigable: false);
         Image panel = UiFactory.Panel(canvas, "Conversation panel");
-        // Clear of the ad banner along the bottom edge.
-        panel.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(1500, 300), new Vector2(0.5f, 1));
+        HudLayout.Piece(panel.Rect, HudSlot.Conversation, new Vector2(1500, 300));
         panel.OutlineWidth = 3;
         panel.OutlineColor = Theme.Accent.WithAlpha(0.55f);
         // A tap anywhere on the panel moves the conversation on, as the button does.

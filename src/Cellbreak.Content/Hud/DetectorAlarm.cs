@@ -34,7 +34,7 @@ public sealed class DetectorAlarm : Behaviour
             Image edge = HudBuilder.Place(canvas, "Edge", anchor, Vector2.Zero, size).SceneObject.AddComponent(new Image { Color = red, RaycastTarget = false });
             edges.Add(edge);
         }
-        Image banner = HudBuilder.Place(canvas, "Banner", new Vector2(0.5f, 0), new Vector2(0, 320), new Vector2(760, 110), new Vector2(0.5f, 0))
+        Image banner = HudLayout.Piece(UiFactory.Element(canvas, "Banner"), HudSlot.Alarm, new Vector2(760, 110))
             .SceneObject.AddComponent(new Image { Color = new Color(0.8f, 0.06f, 0.04f, 0.92f), CornerRadius = 16, RaycastTarget = false });
         TextLabel text = UiFactory.Label(banner, "Text", "METAL DETECTED", 64, color: Color.White);
         text.Bold = true;

@@ -123,7 +123,7 @@ public static class GameplayHud
     private static TextLabel BuildHud(Canvas hud, UIObjectContainer ui)
     {
         Image bar = UiFactory.Panel(hud, "Coin bar");
-        bar.Rect.Place(new Vector2(1, 0), new Vector2(-40, 40), new Vector2(260, 76), new Vector2(1, 0));
+        HudLayout.Piece(bar.Rect, HudSlot.Coins, new Vector2(260, 76));
         UiRect coinIcon = HudBuilder.Place(bar, "Coin counter", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(44, 44), new Vector2(0.5f, 0.5f));
         Image icon = coinIcon.SceneObject.AddComponent<Image>();
         icon.Color = new Color(1.0f, 0.78f, 0.25f);
@@ -131,7 +131,8 @@ public static class GameplayHud
         TextLabel coins = HudBuilder.Label(bar, "Coins", "", 38, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(170, 60), TextAnchor.MiddleRight, bold: true);
         coins.SceneObject.AddComponent(new CashBarUpdaterMainMenu { textComponent = coins });
 
-        TextLabel levelName = HudBuilder.Label(hud, "Level name", "", 34, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 60), color: HudBuilder.Theme.Muted);
+        TextLabel levelName = UiFactory.Label(hud, "Level name", "", 34, color: HudBuilder.Theme.Muted);
+        HudLayout.Piece(levelName.Rect, HudSlot.LevelName, new Vector2(560, 60));
 
         UiRect aimPoint = HudBuilder.Place(hud, "Aim point", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 16), new Vector2(0.5f, 0.5f));
         Image dot = aimPoint.SceneObject.AddComponent<Image>();

@@ -62,7 +62,8 @@ internal static class GameplayPanels
         complete.totalRewardText.FontSize = 52;
         complete.totalRewardText.Color = HudBuilder.Theme.Accent;
 
-        Button next = HudBuilder.Button(panel, "Next level", "Next level", complete.NextLevel, new Vector2(0.5f, 1), new Vector2(200, -80), new Vector2(360, 96));
+        Button next = HudBuilder.Button(panel, "Next level", NextLevelCaption.NextLevel, complete.NextLevel, new Vector2(0.5f, 1), new Vector2(200, -80), new Vector2(360, 96));
+        next.SceneObject.AddComponent<NextLevelCaption>();
         Button menu = HudBuilder.Button(panel, "Main menu", "Main menu", complete.GoToMainMenu, new Vector2(0.5f, 1), new Vector2(-200, -80), new Vector2(360, 96));
         complete.buttonsToEnable = [next.SceneObject, menu.SceneObject];
         canvas.FirstSelected = next;
@@ -125,5 +126,24 @@ internal static class GameplayPanels
         Button close = HudBuilder.Button(panel, "Close", "Close", () => GameController.Instance?.HideInventory(), new Vector2(1, 0), new Vector2(-40, 30), new Vector2(200, 70));
         close.SceneObject.GetComponentInChildren<TextLabel>()!.Text = "Close";
         return panel;
+    }
+}
+
+/// <summary>On the level-complete panel's next button: after the story's last level there is no next one, the button leads out to the ending.</summary>
+public sealed class NextLevelCaption : Behaviour
+{
+    /// <summary>The caption on the way to another level.</summary>
+    public const string NextLevel = "Next level";
+
+    /// <summary>The caption after the last level, on the way out.</summary>
+    public const string Escape = "Escape";
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (GetComponentInChildren<TextLabel>() is { } label)
+        {
+            label.Text = SceneObjectsContainer.Instance?.levelController is { isLastLevel: true } ? Escape : NextLevel;
+        }
     }
 }

@@ -5,8 +5,8 @@ using Cellbreak.Kit;
 namespace Cellbreak.Content.Hud;
 
 /// <summary>
-/// A brief mark round the aim point when one of the player's shots lands on someone: white for a
-/// hit, red for the shot that kills.
+/// A brief mark round the aim point when one of the player's shots, punches or kicks lands on
+/// someone, or a takedown of his ends: white for a hit, red for the one that kills.
 /// </summary>
 public sealed class HitMarker : Behaviour
 {
@@ -18,12 +18,15 @@ public sealed class HitMarker : Behaviour
     /// <summary>Seconds a mark stays.</summary>
     public float showSeconds = 0.25f;
 
-    private WeaponHandler? listening;
+    private SceneObject? listening;
     private float shownAt = -10;
     private bool kill;
 
     /// <summary>True while a mark shows.</summary>
     public bool Showing => GameTime.UnscaledNow - shownAt < showSeconds;
+
+    /// <summary>True when the mark showing is for a kill.</summary>
+    public bool ShowingKill => Showing && kill;
 
     /// <summary>Shows the mark for a shot that landed on someone; <paramref name="killed"/> for the last one.</summary>
     public void Show(bool killed)
@@ -35,12 +38,16 @@ public sealed class HitMarker : Behaviour
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        WeaponHandler? shooter = SceneObjectsContainer.Instance?.PlayerShooter;
-        if (!ReferenceEquals(shooter, listening))
+        SceneObject? player = SceneObjectsContainer.Instance?.player;
+        if (!player.Exists())
         {
-            listening?.OnBulletHit.RemoveListener(OnBulletHit);
-            listening = shooter;
-            listening?.OnBulletHit.AddListener(OnBulletHit);
+            player = null;
+        }
+        if (!ReferenceEquals(player, listening))
+        {
+            Listen(false);
+            listening = player;
+            Listen(true);
         }
         if (ring is null)
         {
@@ -58,8 +65,43 @@ public sealed class HitMarker : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        listening?.OnBulletHit.RemoveListener(OnBulletHit);
+        Listen(false);
         listening = null;
+    }
+
+    /// <summary>Starts or stops listening to the player's gun, fists and context actions.</summary>
+    private void Listen(bool on)
+    {
+        if (listening is null)
+        {
+            return;
+        }
+        WeaponHandler? gun = listening.GetComponent<WeaponHandler>();
+        MeleeAttacks? fists = listening.GetComponent<MeleeAttacks>();
+        ContextActions? actions = listening.GetComponent<ContextActions>();
+        if (on)
+        {
+            gun?.OnBulletHit.AddListener(OnBulletHit);
+            fists?.OnLanded.AddListener(OnBlowLanded);
+            actions?.OnActionEnded.AddListener(OnActionEnded);
+        }
+        else
+        {
+            gun?.OnBulletHit.RemoveListener(OnBulletHit);
+            fists?.OnLanded.RemoveListener(OnBlowLanded);
+            actions?.OnActionEnded.RemoveListener(OnActionEnded);
+        }
+    }
+
+    private void OnBlowLanded(CharacterHealth health) => Show(health.IsDead);
+
+    private void OnActionEnded(ActionVolume volume)
+    {
+        // A takedown volume sits on its guard, who is dead once the takedown has ended.
+        if (volume.GetComponentInParent<CharacterHealth>() is { IsDead: true })
+        {
+            Show(killed: true);
+        }
     }
 
     private void OnBulletHit(BulletHit hit)

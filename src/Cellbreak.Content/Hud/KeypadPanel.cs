@@ -27,7 +27,8 @@ public static class KeypadPanel
     {
         Canvas canvas = UiFactory.Canvas(scene, "Keypad", sortOrder: 18);
         UiFactory.Blocker(canvas, "Dim", new Color(0, 0, 0, 0.55f));
-        Image panel = HudBuilder.CentredPanel(canvas, "Keypad panel", new Vector2(1200, 820));
+        Image panel = UiFactory.Panel(canvas, "Keypad panel");
+        HudLayout.Piece(panel.Rect, HudSlot.Keypad, new Vector2(1200, 820));
         panel.OutlineWidth = 3;
         panel.OutlineColor = HudBuilder.Theme.Accent.WithAlpha(0.5f);
         HudBuilder.Label(panel, "Title", "SECURITY KEYPAD", 52, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1100, 70), color: HudBuilder.Theme.Accent, bold: true);

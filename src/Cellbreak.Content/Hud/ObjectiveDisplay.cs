@@ -24,6 +24,7 @@ public sealed class ObjectiveDisplay : Behaviour
     public float edgeMargin = 60;
 
     private Objective? shownObjective;
+    private HudLayout? layout;
     private int shownMetres = -1;
 
     /// <summary>True while the marker is held at the screen's edge.</summary>
@@ -88,7 +89,9 @@ public sealed class ObjectiveDisplay : Behaviour
         var screen = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
         Vector3 seen = camera!.WorldToScreenPoint(target!.Position, screen.X, screen.Y);
         (Vector2 at, bool edge) = Place(seen, screen, edgeMargin * screen.Y / 1080);
-        marker.ScreenPosition = at;
+        // The distance hangs under the diamond, so the pair is about three diamonds high.
+        layout ??= Scene.FindFirst<HudLayout>();
+        marker.ScreenPosition = layout?.KeepClear(at, marker.ScreenRect.Size * new Vector2(1, 3)) ?? at;
         MarkerAtEdge = edge;
         int metres = (int)MathF.Round(Vector3.Distance(player!.Transform.Position, target.Position));
         if (metres != shownMetres && distance is not null)

@@ -5,7 +5,7 @@ using Cellbreak.Game;
 namespace Cellbreak.Content.Hud;
 
 /// <summary>
-/// The single-line speech display near the top of the screen: a line someone calls out (a guard's
+/// The single-line speech display under the top of the HUD: a line someone calls out (a guard's
 /// warning) types out in its speaker's colour and fades after a few seconds. The game goes on at
 /// full speed while it shows.
 /// </summary>
@@ -18,7 +18,7 @@ public static class SpeechLine
     public static void Build(SceneBuild scene, SceneObjectsContainer registry)
     {
         Canvas canvas = UiFactory.Canvas(scene, "Speech line", sortOrder: 11, navigable: false);
-        UiRect bubble = HudBuilder.Place(canvas, "Speech", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1400, 130), new Vector2(0.5f, 0));
+        UiRect bubble = HudLayout.Piece(UiFactory.Element(canvas, "Speech"), HudSlot.Speech, new Vector2(1400, 110));
         Image back = bubble.SceneObject.AddComponent<Image>();
         back.Color = HudBuilder.Theme.Panel.WithAlpha(0.8f);
         back.CornerRadius = 20;

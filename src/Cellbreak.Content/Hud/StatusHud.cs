@@ -23,7 +23,7 @@ internal static class StatusHud
         Image edge = edgeRect.SceneObject.AddComponent(new Image { Sprite = HudTextures.EdgeGlow, RaycastTarget = false, Color = new Color(0.8f, 0.05f, 0.03f, 0) });
 
         Image health = UiFactory.Panel(hud, "Health");
-        health.Rect.Place(new Vector2(0, 0), new Vector2(170, 40), new Vector2(480, 64), new Vector2(0, 0));
+        HudLayout.Piece(health.Rect, HudSlot.Health, new Vector2(480, 64));
         UiRect cross = HudBuilder.Place(health, "Cross", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(30, 30), new Vector2(0.5f, 0.5f));
         HudBuilder.Label(cross, "Plus", "+", 44, new Vector2(0.5f, 0.5f), new Vector2(0, -3), new Vector2(40, 50), color: new Color(1.0f, 0.45f, 0.4f), bold: true);
         Image back = Bar(health, "Bar back", new Color(0.02f, 0.02f, 0.03f, 0.8f));
@@ -34,7 +34,7 @@ internal static class StatusHud
         health.SceneObject.AddComponent(new HealthBar { fill = fill, trail = trail, figure = figure });
 
         Image objectivePanel = UiFactory.Panel(hud, "Objective panel");
-        objectivePanel.Rect.Place(new Vector2(0, 0), new Vector2(170, 114), new Vector2(760, 60), new Vector2(0, 0));
+        HudLayout.Piece(objectivePanel.Rect, HudSlot.Objective, new Vector2(760, 60));
         objectivePanel.Color = objectivePanel.Color.WithAlpha(0.55f);
         TextLabel line = HudBuilder.Label(objectivePanel, "Objective", "", 32, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(690, 50), TextAnchor.MiddleLeft, color: HudBuilder.Theme.Text, bold: true);
         line.Rect.Pivot = new Vector2(0, 0.5f);
@@ -47,7 +47,7 @@ internal static class StatusHud
         hud.SceneObject.AddComponent(new ObjectiveDisplay { panel = objectivePanel.SceneObject, line = line, marker = marker, distance = distance });
 
         Image weapon = UiFactory.Panel(hud, "Weapon");
-        weapon.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 96), new Vector2(0.5f, 1));
+        HudLayout.Piece(weapon.Rect, HudSlot.Weapon, new Vector2(420, 96));
         TextLabel weaponName = HudBuilder.Label(weapon, "Name", "", 28, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(200, 50), TextAnchor.MiddleLeft, color: HudBuilder.Theme.Muted);
         weaponName.Rect.Pivot = new Vector2(0, 0.5f);
         TextLabel rounds = HudBuilder.Label(weapon, "Rounds", "", 44, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(220, 60), TextAnchor.MiddleRight, bold: true);
@@ -61,14 +61,14 @@ internal static class StatusHud
         hud.SceneObject.AddComponent(new HitMarker { ring = ring });
 
         Image prompt = UiFactory.Panel(hud, "Context prompt");
-        prompt.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(460, 76), new Vector2(0.5f, 1));
+        HudLayout.Piece(prompt.Rect, HudSlot.Prompt, new Vector2(460, 76));
         prompt.OutlineWidth = 3;
         prompt.OutlineColor = HudBuilder.Theme.Accent;
         TextLabel promptText = UiFactory.Label(prompt, "Text", "", 36, TextAnchor.MiddleCenter, HudBuilder.Theme.Text);
         promptText.Bold = true;
         prompt.SceneObject.SetActive(false);
         Image hintPanel = UiFactory.Panel(hud, "Hint");
-        hintPanel.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1300, 56), new Vector2(0.5f, 1));
+        HudLayout.Piece(hintPanel.Rect, HudSlot.Hint, new Vector2(1300, 56));
         hintPanel.Color = hintPanel.Color.WithAlpha(0.55f);
         TextLabel hint = UiFactory.Label(hintPanel, "Text", "", 28, TextAnchor.MiddleCenter, HudBuilder.Theme.Text);
         hintPanel.SceneObject.SetActive(false);
@@ -100,7 +100,7 @@ internal static class StatusHud
         AwarenessMeters awareness = hud.SceneObject.AddComponent(new AwarenessMeters { meters = meters });
 
         Image panel = UiFactory.Panel(hud, "Exposure");
-        panel.Rect.Place(new Vector2(0, 0), new Vector2(170, 184), new Vector2(300, 64), new Vector2(0, 0));
+        HudLayout.Piece(panel.Rect, HudSlot.Exposure, new Vector2(300, 64));
         UiRect eyeRect = HudBuilder.Place(panel, "Eye", new Vector2(0, 0.5f), new Vector2(34, 0), new Vector2(26, 26), new Vector2(0.5f, 0.5f));
         Image eye = eyeRect.SceneObject.AddComponent(new Image { CornerRadius = 13, RaycastTarget = false });
         TextLabel exposure = HudBuilder.Label(panel, "Exposure", "Hidden", 26, new Vector2(0, 0), new Vector2(60, 4), new Vector2(230, 30), TextAnchor.MiddleLeft, bold: true);

@@ -23,7 +23,7 @@ public static class WorkoutBar
         Canvas canvas = canvasObject.AddComponent(new Canvas { SortOrder = 6, Navigable = false });
 
         Image panel = UiFactory.Panel(canvas, "Workout panel");
-        panel.Rect.Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(1100, 230), new Vector2(0.5f, 1));
+        HudLayout.Piece(panel.Rect, HudSlot.Workout, new Vector2(1100, 230));
         HudBuilder.Label(panel, "Exercise", exercise.ToUpperInvariant(), 46, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1000, 60), color: HudBuilder.Theme.Accent, bold: true);
 
         UiRect track = HudBuilder.Place(panel, "Track", new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(980, 54), new Vector2(0.5f, 0));

@@ -38,13 +38,16 @@ public static class ArenaLevel
 
     /// <summary>
     /// Builds the arena with <paramref name="extraGuards"/> more guards of every kind spread over
-    /// the yard (a crowded arena for benchmarks); half of them are set to fight at once.
+    /// the yard (a crowded arena for benchmarks); half of them are set to fight at once. A
+    /// <paramref name="half"/> above <see cref="Half"/> pushes the outer walls, the gates' wall and
+    /// the goal out that far and spreads the extra guards over the larger yard, the arena's own
+    /// pieces staying where they are: a crowd that grows with its yard keeps its density.
     /// </summary>
-    public static SceneObject Build(int extraGuards)
+    public static SceneObject Build(int extraGuards, float half = Half)
     {
         var level = new LevelBuilder(Name, levelCompleteReward: 300, cameraFar: 60);
         level.NpcCombat();
-        Yard(level);
+        Yard(level, half);
         Lights(level);
         level.Start(StartPosition, 0);
 
@@ -59,37 +62,37 @@ public static class ArenaLevel
         level.Guard(GuardKind.Companion, StartPosition + new Vector3(2.5f, 0, -1), 0);
 
         CoverNodes(level);
-        Waves(level);
+        Waves(level, half);
         Walker(level);
-        Crowd(level, extraGuards);
+        Crowd(level, extraGuards, half / Half);
 
-        SceneObject objective = level.Add(new SceneObject("Objective: north gate"), new Vector3(0, 0, 18.5f));
+        SceneObject objective = level.Add(new SceneObject("Objective: north gate"), new Vector3(0, 0, half - 1.5f));
         objective.AddComponent(new SetAsPathTarget { doesOnDisableShouldWork = true });
-        level.Goal(new Vector3(0, 1.2f, 19.4f), new Vector3(3, 2.4f, 0.6f));
+        level.Goal(new Vector3(0, 1.2f, half - 0.6f), new Vector3(3, 2.4f, 0.6f));
         level.MoneyAt(new Vector3(-17, 0, -17));
         level.MoneyAt(new Vector3(17, 0, 0));
         level.MoneyAt(new Vector3(0, 0, 6.5f));
         return level.Finish();
     }
 
-    private static void Yard(LevelBuilder level)
+    private static void Yard(LevelBuilder level, float half)
     {
-        level.Floor("Yard", Vector3.Zero, new Vector2(2 * Half, 2 * Half));
-        level.Wall(new(-Half, 0, -Half), new(Half, 0, -Half), 4);
-        level.Wall(new(-Half, 0, -Half), new(-Half, 0, Half), 4);
-        level.Wall(new(Half, 0, -Half), new(Half, 0, Half), 4);
+        level.Floor("Yard", Vector3.Zero, new Vector2(2 * half, 2 * half));
+        level.Wall(new(-half, 0, -half), new(half, 0, -half), 4);
+        level.Wall(new(-half, 0, -half), new(-half, 0, half), 4);
+        level.Wall(new(half, 0, -half), new(half, 0, half), 4);
         // The north wall has the exit gate in the middle and a gate at each end where the waves come in.
-        level.Wall(new(-Half, 0, Half), new(-15.5f, 0, Half), 4);
-        level.Wall(new(-12.5f, 0, Half), new(-1.6f, 0, Half), 4);
-        level.Wall(new(1.6f, 0, Half), new(12.5f, 0, Half), 4);
-        level.Wall(new(15.5f, 0, Half), new(Half, 0, Half), 4);
-        level.Floor("Outside", new Vector3(0, 0, Half + 3), new Vector2(2 * Half, 6));
-        level.Wall(new(-Half, 0, Half + 6), new(Half, 0, Half + 6), 4);
-        level.Wall(new(-Half, 0, Half), new(-Half, 0, Half + 6), 4);
-        level.Wall(new(Half, 0, Half), new(Half, 0, Half + 6), 4);
+        level.Wall(new(-half, 0, half), new(-15.5f, 0, half), 4);
+        level.Wall(new(-12.5f, 0, half), new(-1.6f, 0, half), 4);
+        level.Wall(new(1.6f, 0, half), new(12.5f, 0, half), 4);
+        level.Wall(new(15.5f, 0, half), new(half, 0, half), 4);
+        level.Floor("Outside", new Vector3(0, 0, half + 3), new Vector2(2 * half, 6));
+        level.Wall(new(-half, 0, half + 6), new(half, 0, half + 6), 4);
+        level.Wall(new(-half, 0, half), new(-half, 0, half + 6), 4);
+        level.Wall(new(half, 0, half), new(half, 0, half + 6), 4);
         foreach (float x in (ReadOnlySpan<float>)[-14, 14])
         {
-            level.Decor("Gate frame", new Vector3(x, 3.6f, Half), new Vector3(3.4f, 0.3f, 0.5f), gatePaint);
+            level.Decor("Gate frame", new Vector3(x, 3.6f, half), new Vector3(3.4f, 0.3f, 0.5f), gatePaint);
         }
 
         // Low walls and sandbags to fight over: they stop feet and bullets, not eyes.
@@ -125,13 +128,13 @@ public static class ArenaLevel
     }
 
     /// <summary>Three waves of hunters through the two north gates; the wave manager loops them.</summary>
-    private static void Waves(LevelBuilder level)
+    private static void Waves(LevelBuilder level, float half)
     {
-        SceneObject waves = level.Add(new SceneObject("Waves"), new Vector3(0, 0, Half + 3));
+        SceneObject waves = level.Add(new SceneObject("Waves"), new Vector3(0, 0, half + 3));
         var spawners = new List<NpcSpawner>();
         foreach (float x in (ReadOnlySpan<float>)[-14, 14])
         {
-            SceneObject s = level.Add(new SceneObject("Hunter gate spawner"), new Vector3(x, 0, Half + 2), 180);
+            SceneObject s = level.Add(new SceneObject("Hunter gate spawner"), new Vector3(x, 0, half + 2), 180);
             spawners.Add(s.AddComponent(new NpcSpawner { pauseSpawning = true }));
         }
         waves.AddComponent(new WaveManager
@@ -178,19 +181,22 @@ public static class ArenaLevel
         level.Add(prisoner, new Vector3(-14, 0, -17), 90);
     }
 
-    /// <summary>More guards over the yard, for the crowded benchmark arena: every kind in turn, half of them fighting.</summary>
-    private static void Crowd(LevelBuilder level, int count)
+    /// <summary>More guards over the yard, for the crowded benchmark arena: every kind in turn, half of them fighting, over a square <paramref name="spread"/> times the arena's own on a side.</summary>
+    private static void Crowd(LevelBuilder level, int count, float spread)
     {
         if (count <= 0)
         {
             return;
         }
         GuardKind[] kinds = [GuardKind.Patroller, GuardKind.CoverShooter, GuardKind.Watchman, GuardKind.Hunter];
-        WaypointGroup lanes = level.Route("Crowd lanes", new(-16, 0, 16), new(16, 0, 16), new(16, 0, -12), new(-16, 0, -12));
+        WaypointGroup lanes = level.Route("Crowd lanes",
+            new(-16 * spread, 0, 16 * spread), new(16 * spread, 0, 16 * spread), new(16 * spread, 0, -12 * spread), new(-16 * spread, 0, -12 * spread));
+        // Rows of eight across the arena's own yard; a wider one has as many more columns as rows.
+        int columns = (int)MathF.Round(8 * spread);
         for (int i = 0; i < count; i++)
         {
-            float x = -16 + 32 * ((i % 8) + 0.5f) / 8;
-            float z = -12 + 28 * ((i / 8) + 0.5f) / Math.Max(1, (count + 7) / 8);
+            float x = spread * (-16 + 32 * ((i % columns) + 0.5f) / columns);
+            float z = spread * (-12 + 28 * ((i / columns) + 0.5f) / Math.Max(1, (count + columns - 1) / columns));
             GuardKind kind = kinds[i % kinds.Length];
             bool engaged = i % 2 == 0;
             level.Guard(kind, new Vector3(x, 0, z), (i * 47) % 360, ai =>

@@ -79,7 +79,7 @@ public static class Armoury
             ("Take the submachine gun from the table", gun.Transform),
             ("Fight through the hall to the gate ram's lever", lever.Transform),
             ("Get into the armoury", goal.Transform));
-        gun.GetComponent<ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        gun.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         ram.onTriggerEnterEvents.AddListener(() => objectives.Reach(2));
         goal.onReached.AddListener(() => objectives.Reach(3));
 

@@ -85,7 +85,7 @@ public static class BreakingThrough
             ("Shoot out the camera over the bay gate", gateCamera.Transform),
             ("Work the gate ram from the control booth", lever.Transform),
             ("Get through the broken gate to the loading dock", dock.Transform));
-        pistol.GetComponent<ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        pistol.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         level.WhenBroken(boothCamera).AddListener(() => objectives.Reach(2));
         camerasOut.onComplete.AddListener(() => objectives.Reach(3));
         ram.onTriggerEnterEvents.AddListener(() => objectives.Reach(4));

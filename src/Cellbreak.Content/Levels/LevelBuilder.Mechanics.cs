@@ -101,11 +101,14 @@ public sealed partial class LevelBuilder
 
     /// <summary>
     /// Weapon <paramref name="number"/> lying at <paramref name="at"/> for this level only: the
-    /// pick-up action takes it in hand and adds it to the level's usable weapons.
+    /// pick-up action takes it in hand and adds it to the level's usable weapons. It is not there
+    /// when the player owns the weapon; bind a step waiting for it to its
+    /// <see cref="OnWeaponPurchased.onWeaponHeld"/>, which is raised in that case too.
     /// </summary>
     public SceneObject WeaponPickup(int number, Vector3 at, float height = 0.9f)
     {
         SceneObject pickup = Add(new SceneObject($"Weapon {number} pick-up"), at);
+        OnWeaponPurchased purchase = pickup.AddComponent(new OnWeaponPurchased { weaponNo = number });
         pickup.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 2, 1.6f), Center = new Vector3(0, 1, 0), IsTrigger = true });
         pickup.AddComponent(new DisplayAndAnimateButton { _buttonToEnable = ButtonToEnable.PickUpButton });
         ActionVolume action = pickup.AddComponent(new ActionVolume { animationState = "PickUp", singleUse = true });
@@ -120,6 +123,7 @@ public sealed partial class LevelBuilder
         Ring(pickup, 0.5f, height - 0.02f);
         action.OnActionMiddle.AddListener(() =>
         {
+            purchase.WeaponPurchased();
             TakeWeapon(number);
             pickup.Destroy();
         });
@@ -254,7 +258,9 @@ public sealed partial class LevelBuilder
     {
         SceneObject point = Add(new SceneObject("Arrival point") { Layer = GameLayers.Triggers }, at);
         point.AddComponent(new BoxCollider { Size = ArrivalVolume, Center = new Vector3(0, 1, 0), IsTrigger = true });
-        AddMesh(Child(point, "Beam", new Vector3(0, 1.5f, 0)), Meshes.Cylinder(0.35f, 3, 12), LevelPalette.Beacon, isStatic: false).CastsShadows = false;
+        MeshRenderer beam = AddMesh(Child(point, "Beam", new Vector3(0, 1.5f, 0)), Meshes.Cylinder(0.35f, 3, 12), LevelPalette.Beacon, isStatic: false);
+        beam.CastsShadows = false;
+        beam.SceneObject.AddComponent<BeamFade>();
         Ring(point, 0.8f);
         point.AddComponent(new SetAsPathTarget());
         ArrivalPointPickUp arrival = point.AddComponent<ArrivalPointPickUp>();
@@ -338,10 +344,6 @@ public sealed partial class LevelBuilder
         {
             Log.Warning($"Weapon {number} lies in the level, but the player has no inventory or the scene no such weapon.");
             return;
-        }
-        if (GameStateHandler.Instance is { } state)
-        {
-            state.WeaponsPickedUp = number;
         }
         items.Collect(item);
         items.SelectWeapon(number);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine;
 using Cellbreak.Game;
-using Cellbreak.Kit;
 
 namespace Cellbreak.Content.Levels;
 
@@ -60,7 +59,7 @@ public static class Riot
             ("Take the rifle from the overturned cart", rifle.Transform),
             ("Hold the yard from the barricades: three waves of the riot squad", hold.Transform),
             ("The yard gate is open: get out through the gatehouse", passage.Transform));
-        rifle.GetComponent<ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        rifle.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         level.WhenSurvived(waves).AddListener(() =>
         {
             gate.SceneObject.SetActive(true);
@@ -101,7 +100,7 @@ public static class Riot
         level.Decor("Backboard", new Vector3(0, 3.4f, 12.2f), new Vector3(1.6f, 1, 0.08f), LevelPalette.Linen);
         // The watchtower in the south-east corner, its searchlight on the yard.
         level.Block("Watchtower", new Vector3(Half - 1.6f, 3, -Half + 1.6f), new Vector3(2.6f, 6, 2.6f), LevelPalette.Trim);
-        level.Lamp(new Vector3(Half - 2.2f, 6.4f, -Half + 2.2f), range: 16, intensity: 2.4f);
+        level.Lamp(new Vector3(Half - 2.2f, 6.4f, -Half + 2.2f), range: 26, intensity: 3);
 
         level.AmmoBox(new Vector3(-7, 0, -9.6f));
         level.AmmoBox(new Vector3(7.6f, 0, -5.8f));
@@ -111,11 +110,14 @@ public static class Riot
         level.MoneyAt(new Vector3(15.5f, 0, -5));
         level.MoneyAt(new Vector3(-14.5f, 0, 12.5f));
 
-        foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(-10, 4.6f, -Half + 0.6f), new(10, 4.6f, -Half + 0.6f), new(-Half + 0.6f, 4.6f, 4), new(Half - 0.6f, 4.6f, 6), new(-6, 4.6f, Half - 0.6f), new(6, 4.6f, Half - 0.6f)])
+        // A floodlight over the gate the squads come through, answering the tower's across the yard.
+        level.Lamp(new Vector3(0, 7, Half - 0.6f), range: 24, intensity: 2.8f);
+        foreach (Vector3 at in (ReadOnlySpan<Vector3>)[new(-10, 4.6f, -Half + 0.6f), new(10, 4.6f, -Half + 0.6f), new(-8, 4.6f, Half - 0.6f), new(8, 4.6f, Half - 0.6f)])
         {
             level.Lamp(at, range: 13, intensity: 2.2f);
         }
-        level.Moon(pitch: 48, yaw: -20, intensity: 0.42f);
+        // An open yard under a bright moon: it draws every face the squads come at, whatever lamps a surface gets.
+        level.Moon(pitch: 48, yaw: -20, intensity: 1.0f);
     }
 
     /// <summary>The riot itself: fires in oil drums and the inmates standing round them.</summary>

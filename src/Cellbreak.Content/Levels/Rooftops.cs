@@ -66,7 +66,7 @@ public static class Rooftops
             ("Keep out of the guard's sight across the middle roof to the east catwalk", points[1].Transform),
             ("A squad is coming up the stairs: cross to the east roof", points[2].Transform),
             ("Climb down the fire escape", points[3].Transform));
-        rifle.GetComponent<ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        rifle.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         for (int i = 0; i < points.Length; i++)
         {
             int next = i + 2;
@@ -92,7 +92,8 @@ public static class Rooftops
         {
             level.Lamp(at, range: 13, intensity: 2);
         }
-        level.Moon(pitch: 38, yaw: -50, intensity: 0.5f);
+        // Up on the roofs nothing stands between the player and the moon: it is what draws the roofs.
+        level.Moon(pitch: 42, yaw: -50, intensity: 1.0f);
     }
 
     /// <summary>The workshop glass roofs between the flat roofs, and the catwalks over them.</summary>

@@ -58,7 +58,7 @@ public static class WardensCode
             ("Open the keypad door: one of the notepad's codes", keypadDoor.Transform),
             ("Shoot out both security cameras", null),
             ("Get into the warden's office", goal.Transform));
-        pistol.GetComponent<Kit.ActionVolume>()!.OnActionMiddle.AddListener(() => objectives.Reach(1));
+        pistol.GetComponent<OnWeaponPurchased>()!.onWeaponHeld.AddListener(() => objectives.Reach(1));
         keypadDoor.onDoorUnlocked.AddListener(() => objectives.Reach(2));
         camerasOut.onComplete.AddListener(() => objectives.Reach(3));
 

@@ -18,7 +18,7 @@ internal static class Missions
     {
         missionStatements =
         [
-            "Cell block C, after lights out. Tonight your cell door was left open: get out of the block before the morning count.",
+            "Lights out in cell block C. Your cellmate Marcus bent the latch of your cell door and slipped out ahead of you.",
             "Two guards walk the block corridors on the night shift, and one of them carries the key to the guard post.",
             "Morning in the exercise yard. The guards trust an inmate who keeps to his routine.",
             "The admin wing. The warden keeps a pistol in his office and a four-digit lock on his door.",
@@ -33,7 +33,7 @@ internal static class Missions
         ],
         instructions =
         [
-            "Talk to your cellmate, slip out of the cell, pick up the cash along the walkway and reach the stairwell at the north end.",
+            "Push your cell door open with the action button, pick up the cash along the walkway and meet Marcus at the stairwell at the north end: your talk with him ends the level.",
             "Slip past the patrols, or take them down from behind when the prompt shows. With both down their key drops: pick it up and reach the guard post.",
             "Work out at the push-up mat, then at the pull-up bar. Fill each bar to the top; finishing the second station ends the level.",
             "Find the pistol, read the four hints to open the keypad door, shoot out both security cameras and fight the armed guards from cover.",

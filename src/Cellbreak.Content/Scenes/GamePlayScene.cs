@@ -78,6 +78,8 @@ public static class GamePlayScene
             }
         }
         registry.levels = levels;
+        // Last, so it holds the pieces of every screen above, the levels' workout bars among them.
+        scene.Create("HUD layout").AddComponent(new HudLayout { pieces = [.. scene.Roots.SelectMany(root => root.GetComponentsInChildren<HudPiece>(includeInactive: true))] });
 
         if (AutoPlay.Parse(LaunchOptions.Current.Auto) is { } mode)
         {

@@ -65,7 +65,7 @@ public static class MainMenuScene
         menu.settingsPannel = settings.Root;
         menu.quitPannel = quit;
         // The more-games page's own button takes its place on the main panel.
-        MenuStyle.MakeSecondary(MoreGamesPage.Build(scene, main.GetComponent<UiRect>()!, new Vector2(130, 876)), new Vector2(205, 76));
+        MenuStyle.MakeSecondary(MoreGamesPage.Build(scene, main.GetComponent<UiRect>()!, menu, new Vector2(130, 876)), new Vector2(205, 76));
         // Coming back to the menu is a break in play: a ready interstitial shows (the controller has hidden the banner).
         canvas.SceneObject.AddComponent<Adscaller_Quarnet>();
 

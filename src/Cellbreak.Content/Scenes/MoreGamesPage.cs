@@ -8,7 +8,8 @@ namespace Cellbreak.Content.Scenes;
 /// <summary>
 /// The main menu's "more games" page: the list of the maker's other games (the menu's own
 /// entries until the promotion descriptor brings its list), a featured game and an "also from
-/// us" card. Its button shows once the list has an entry; the page is a canvas of its own over
+/// us" card, and a button to the maker's page of apps in the store for every game the list does
+/// not name. Its button shows once the list has an entry; the page is a canvas of its own over
 /// the menu, so keys and the gamepad stay on it while it is open, and Escape closes it.
 /// </summary>
 public static class MoreGamesPage
@@ -23,7 +24,7 @@ public static class MoreGamesPage
     ];
 
     /// <summary>Builds the page and its button on <paramref name="menu"/> (the canvas or a panel of it); the button stands at <paramref name="buttonPosition"/> and is returned.</summary>
-    public static Button Build(SceneBuild scene, Component menu, Vector2 buttonPosition)
+    public static Button Build(SceneBuild scene, Component menu, MainMenuController controller, Vector2 buttonPosition)
     {
         string address = LaunchOptions.Current.PromoAddress ?? "";
         Canvas page = UiFactory.Canvas(scene, "More games page", sortOrder: 10);
@@ -31,10 +32,8 @@ public static class MoreGamesPage
 
         Button open = HudBuilder.Button(menu, "More games", "More games", () => page.SceneObject.SetActive(true), new Vector2(0, 0), buttonPosition, new Vector2(420, 96));
         SceneObject feed = scene.Create("More games feed");
-        feed.AddComponent(new ItemLoader
-        {
-            AndroidApps = [.. OwnEntries.Select(e => new ItemElement { AppName = e.Name, AppId = e.Id, AppIcon = Icon(e.Name, e.Colour) })],
-        });
+        ItemElement[] own = [.. OwnEntries.Select(e => new ItemElement { AppName = e.Name, AppId = e.Id, AppIcon = Icon(e.Name, e.Colour) })];
+        feed.AddComponent(new ItemLoader { AndroidApps = own });
 
         UiFactory.Blocker(page, "Shade", new Color(0.02f, 0.02f, 0.04f, 0.7f));
         Image panel = HudBuilder.CentredPanel(page, "Panel", new Vector2(1560, 900));
@@ -44,15 +43,17 @@ public static class MoreGamesPage
         feed.AddComponent(new MoreAppsScrollController { _itemTemplate = EntryTemplate(), _fitter = content });
         feed.AddComponent(new MoreAppsHandler { _moreAppsBtn = open, configFileUrl = address });
 
-        Image featured = Card(panel, "Featured", "Featured", new Vector2(-60, 160), out Button play, out Button close, out Image picture);
+        // Until a descriptor fills them, the cards show the menu's own games, one each.
+        Image featured = Card(panel, "Featured", "Featured", new Vector2(-60, 160), own[0], out Button play, out Button close, out Image picture);
         featured.SceneObject.AddComponent(new NativeAdsHandler { configFileUrl = address, PromoImage = picture, PlayBtn = play, closeButton = close.SceneObject });
         close.OnClick.AddListener(() => featured.SceneObject.SetActive(false));
 
-        Image also = Card(panel, "Also from us", "Also from us", new Vector2(-60, 470), out Button alsoPlay, out Button alsoClose, out Image alsoPicture);
+        Image also = Card(panel, "Also from us", "Also from us", new Vector2(-60, 470), own[^1], out Button alsoPlay, out Button alsoClose, out Image alsoPicture);
         Button ok = HudBuilder.Button(also, "OK", "OK", () => also.SceneObject.SetActive(false), new Vector2(1, 1), new Vector2(-24, -20), new Vector2(150, 72));
         also.SceneObject.AddComponent(new SelfCrossPromotionHandler { configFileUrl = address, PromoImage = alsoPicture, PlayBtn = alsoPlay, OkBtn = ok, closeBtn = alsoClose.SceneObject });
         alsoClose.OnClick.AddListener(() => also.SceneObject.SetActive(false));
 
+        HudBuilder.Button(panel, "All our games", "All our games", controller.MoreGamesButtonPressed, new Vector2(0, 1), new Vector2(60, -40), new Vector2(420, 90));
         Button back = HudBuilder.Button(panel, "Back", "Back (Esc)", () => page.SceneObject.SetActive(false), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 90));
         page.FirstSelected = back;
         page.OnBack.AddListener(() => page.SceneObject.SetActive(false));
@@ -79,18 +80,18 @@ public static class MoreGamesPage
         return root;
     });
 
-    /// <summary>A promotion card on the right of the page: its picture, a play button and a close button.</summary>
-    private static Image Card(Image panel, string name, string caption, Vector2 position, out Button play, out Button close, out Image picture)
+    /// <summary>A promotion card on the right of the page: its picture, a play button and a close button, showing <paramref name="first"/> until its panel fills.</summary>
+    private static Image Card(Image panel, string name, string caption, Vector2 position, ItemElement first, out Button play, out Button close, out Image picture)
     {
         Image card = UiFactory.Panel(panel, name);
         card.Color = HudBuilder.Theme.Control;
         card.Rect.Place(new Vector2(1, 0), position, new Vector2(560, 290));
         HudBuilder.Label(card, "Caption", caption, 34, new Vector2(0, 0), new Vector2(24, 14), new Vector2(380, 50), TextAnchor.MiddleLeft, HudBuilder.Theme.Muted, bold: true);
         UiRect pictureRect = HudBuilder.Place(card, "Picture", new Vector2(0, 0), new Vector2(24, 74), new Vector2(190, 190));
-        picture = pictureRect.SceneObject.AddComponent<Image>();
-        picture.PreserveAspect = true;
+        picture = pictureRect.SceneObject.AddComponent(new Image { Sprite = first.AppIcon, PreserveAspect = true });
         // The panel binds the play button to the game it picks, each time it fills.
         play = UiFactory.Button(card, "Play", "Play");
+        play.OnClick.AddListener(() => App.OpenLink(StoreLink.For(first.AppId)));
         play.Rect.Place(new Vector2(1, 0), new Vector2(-24, 100), new Vector2(300, 80));
         close = UiFactory.Button(card, "Close", "X");
         close.Rect.Place(new Vector2(1, 0), new Vector2(-14, 14), new Vector2(60, 56));

@@ -225,6 +225,8 @@ public static class Guards
     {
         SceneObject b = Bone(model, bone);
         b.Layer = GameLayers.NpcBody;
+        // Bullets, eyes, blows and the player's body meet the zones; the simulation and the triggers need only the capsule.
+        collider.QueryOnly = true;
         b.AddComponent(collider);
         // The kit's bullets scale by the same factor, so the player's head shots count as the guards' do.
         b.AddComponent(new DamageZone { multiplier = multiplier });

@@ -35,9 +35,18 @@ internal sealed class LitProgram : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragRim;
+        #ifdef SHADOWED
+        uniform mat4 lightViewProjection;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            #ifdef SHADOWED
+            // The moon's projection is orthographic, so its map coordinates vary linearly across a
+            // triangle: worked out per vertex, each pixel only interpolates them.
+            fragShadow = (lightViewProjection * world).xyz * 0.5 + 0.5;
+            #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // The game scales its objects evenly, so the model matrix turns normals correctly.
@@ -55,12 +64,12 @@ internal sealed class LitProgram : IDisposable
     private readonly int uvTransform, lightViewProjection, emission, emissionTextured, rim, ambient, sunDirection, sunColor,
         pointPositionRange, pointColor, eye, fogColor, fogRange, shadowMap, shadowTexel;
 
-    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map taps (0, 4 or 9), tone-mapping what it draws or not.</summary>
+    /// <summary>Compiles the form with <paramref name="lights"/> lamps and <paramref name="shadowTaps"/> shadow-map lookups (0, 1 or 4), tone-mapping what it draws or not.</summary>
     public LitProgram(int lights, int shadowTaps, bool toneMapped)
     {
         Lights = lights;
         ShadowTaps = shadowTaps;
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(lights, shadowTaps, toneMapped));
+        Shader = Raylib.LoadShaderFromMemory(shadowTaps > 0 ? Vertex.Replace("#version 330\n", "#version 330\n#define SHADOWED\n") : Vertex, Fragment(lights, shadowTaps, toneMapped));
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         uvTransform = Location("uvTransform");
         lightViewProjection = Location("lightViewProjection");
@@ -167,7 +176,7 @@ internal sealed class LitProgram : IDisposable
         }
         if (shadowTaps > 0)
         {
-            s.Append("uniform sampler2D shadowMap;\nuniform float shadowTexel;\nuniform mat4 lightViewProjection;\n");
+            s.Append("in vec3 fragShadow;\nuniform sampler2DShadow shadowMap;\nuniform float shadowTexel;\n");
         }
         if (toneMapped)
         {
@@ -186,19 +195,19 @@ internal sealed class LitProgram : IDisposable
         if (shadowTaps > 0)
         {
             s.Append("""
-                    vec4 l = lightViewProjection * vec4(fragPosition, 1.0);
-                    vec3 p = l.xyz / l.w * 0.5 + 0.5;
+                    vec3 p = fragShadow;
                     float bias = mix(0.004, 0.0008, facing);
                     float lit = 0.0;
 
                 """);
-            float[] offsets = shadowTaps >= 9 ? [-1, 0, 1] : [-0.5f, 0.5f];
+            // Each lookup already blends the four texels round its point; more of them spread wider soften the edge further.
+            float[] offsets = shadowTaps >= 4 ? [-1, 1] : [0];
             foreach (float x in offsets)
             {
                 foreach (float y in offsets)
                 {
-                    // Blocked when the map holds something nearer the moon.
-                    s.Append(System.FormattableString.Invariant($"    {{ vec2 at = p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel;\n      lit += step(p.z - bias, texture(shadowMap, at).r); }}\n"));
+                    // Lit where the map holds nothing nearer the moon than this point.
+                    s.Append(System.FormattableString.Invariant($"    lit += texture(shadowMap, vec3(p.xy + vec2({x:0.0}, {y:0.0}) * shadowTexel, p.z - bias));\n"));
                 }
             }
             // Outside the map's square (or beyond its far side) the moon is not blocked.

@@ -3,11 +3,24 @@ using Raylib_cs;
 
 namespace Cellbreak.Desktop.Drawing;
 
-/// <summary>A depth-only render target for the moon's shadow, remade when the preset changes its size.</summary>
+/// <summary>
+/// A depth-only render target for the moon's shadow, remade when the preset changes its size. Its
+/// depth is read through a comparing sampler: one lookup compares the four texels round a point
+/// with the depth asked about and blends the answers, which the software rasteriser does for a
+/// fraction of what four lookups of its own cost.
+/// </summary>
 internal sealed partial class ShadowMap : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8; // GL_READ_FRAMEBUFFER
     private const int DepthBufferBit = 0x100; // GL_DEPTH_BUFFER_BIT
+    private const int Texture2D = 0x0DE1; // GL_TEXTURE_2D
+    private const int CompareMode = 0x884C; // GL_TEXTURE_COMPARE_MODE
+    private const int CompareRefToTexture = 0x884E; // GL_COMPARE_REF_TO_TEXTURE
+    private const int CompareFunc = 0x884D; // GL_TEXTURE_COMPARE_FUNC
+    private const int LessOrEqual = 0x0203; // GL_LEQUAL
+    private const int MagFilter = 0x2800; // GL_TEXTURE_MAG_FILTER
+    private const int MinFilter = 0x2801; // GL_TEXTURE_MIN_FILTER
+    private const int Linear = 0x2601; // GL_LINEAR
 
     private RenderTexture2D target;
 
@@ -53,6 +66,13 @@ internal sealed partial class ShadowMap : IDisposable
         // Clamp so that lookups just outside the map read as lit rather than wrapping around.
         Rlgl.TextureParameters(target.Depth.Id, 0x2802, 0x812F); // GL_TEXTURE_WRAP_S = GL_CLAMP_TO_EDGE
         Rlgl.TextureParameters(target.Depth.Id, 0x2803, 0x812F); // GL_TEXTURE_WRAP_T
+        Rlgl.TextureParameters(target.Depth.Id, MagFilter, Linear);
+        Rlgl.TextureParameters(target.Depth.Id, MinFilter, Linear);
+        // rlgl passes on no comparison parameters: set on the bound texture straight through GL.
+        Rlgl.EnableTexture(target.Depth.Id);
+        TexParameter(Texture2D, CompareMode, CompareRefToTexture);
+        TexParameter(Texture2D, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
         Size = size;
         return true;
     }
@@ -80,6 +100,9 @@ internal sealed partial class ShadowMap : IDisposable
     // rlgl's own copy between framebuffers; the binding of this version declares it without its arguments.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameter(int target, int name, int value);
 
     private void Release()
     {

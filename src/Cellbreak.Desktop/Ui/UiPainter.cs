@@ -160,17 +160,22 @@ public static class UiPainter
         }
         Texture2D texture = sprite is not null ? textures.Get(sprite) : Raylib.GetShapesTexture();
         Rectangle shapes = Raylib.GetShapesTextureRectangle();
+        // Beginning triangles sets the draw batch back to plain white, whatever texture was set
+        // before; only quads keep it. A pictured fill (the awareness meter's disc) then drew as a
+        // square, so each triangle goes out as a quad whose last corner is doubled.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int t = 0; t + 2 < count; t += 3)
         {
             // Batched triangles are culled when the batch is flushed, so each goes out anticlockwise on screen.
             Vector2 a = fanPositions[t], b = fanPositions[t + 1], c = fanPositions[t + 2];
             bool clockwise = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0;
+            int second = clockwise ? t + 2 : t + 1, third = clockwise ? t + 1 : t + 2;
             EmitVertex(t, sprite, texture, shapes);
-            EmitVertex(clockwise ? t + 2 : t + 1, sprite, texture, shapes);
-            EmitVertex(clockwise ? t + 1 : t + 2, sprite, texture, shapes);
+            EmitVertex(second, sprite, texture, shapes);
+            EmitVertex(third, sprite, texture, shapes);
+            EmitVertex(third, sprite, texture, shapes);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -111,9 +111,8 @@ internal sealed class AdOverlay(AdNetwork network)
                 slot.Creative = banner.Creative;
             }
             element.SceneObject.SetActive(true);
-            (int width, int height) = banner.Format.Pixels(ui.ScreenWidth, ui.ScreenHeight, ui.DisplayScale);
-            Vector2 anchor = AnchorPoint(banner.Anchor);
-            element.Rect.Place(anchor, Vector2.Zero, new Vector2(width, height));
+            Rect area = banner.ScreenRect(ui.ScreenWidth, ui.ScreenHeight, ui.DisplayScale);
+            element.Rect.Place(Vector2.Zero, area.Min, area.Size);
         }
         if (bannerCanvas.Exists())
         {

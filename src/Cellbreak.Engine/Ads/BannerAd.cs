@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cellbreak.Engine;
 
 /// <summary>
@@ -28,6 +30,16 @@ public sealed class BannerAd : Ad
 
     /// <summary>True while it is on the screen: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => IsLoaded && IsShown && !IsDestroyed;
+
+    /// <summary>Where the banner sits on a screen of the given pixel size and display scale, in pixels.</summary>
+    public Rect ScreenRect(int screenWidth, int screenHeight, float displayScale)
+    {
+        (int width, int height) = Format.Pixels(screenWidth, screenHeight, displayScale);
+        var size = new Vector2(width, height);
+        Vector2 anchor = AdOverlay.AnchorPoint(Anchor);
+        Vector2 min = anchor * (new Vector2(screenWidth, screenHeight) - size);
+        return new Rect(min.X, min.Y, width, height);
+    }
 
     /// <summary>Raised when the page opened from the banner is closed.</summary>
     public event Action? Closed;

@@ -11,7 +11,7 @@ public abstract class Behaviour : Component
     // Bookkeeping of ended routines, reused by the next ones started (see RoutineRunner).
     internal RoutineRun? spareRuns;
     internal readonly int[] dispatchSlots = [-1, -1, -1];
-    // Trigger events go only to types that handle them: a guard's capsule touches his own hit zones every step.
+    // Trigger events go only to types that handle them, and pairs no such behaviour hears are not looked for.
     internal readonly bool hearsTriggers;
 
     /// <summary>Sets up the behaviour's bookkeeping.</summary>

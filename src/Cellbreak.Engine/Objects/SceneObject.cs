@@ -12,6 +12,8 @@ public sealed class SceneObject : ISceneEntity
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    // Behaviours here that handle trigger events (enabled or not): physics looks for no trigger pair nobody hears.
+    internal int triggerListeners;
     private bool wasLiveBeforeReparent;
 
     /// <summary>A detached object; add it to the scene to bring it to life.</summary>
@@ -164,6 +166,11 @@ public sealed class SceneObject : ISceneEntity
         }
         component.Attach(this);
         components.Add(component);
+        if (component is Behaviour { hearsTriggers: true } && triggerListeners++ == 0 && Runtime is { } runtime)
+        {
+            // The object's volumes and bodies were passed over until now: they are looked at again.
+            runtime.ListenerChanges++;
+        }
         if (ActiveInHierarchy)
         {
             Runtime?.Scene.Joined(component);
@@ -263,7 +270,13 @@ public sealed class SceneObject : ISceneEntity
     /// <inheritdoc/>
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component) && component is Behaviour { hearsTriggers: true })
+        {
+            triggerListeners--;
+        }
+    }
 
     internal void BeforeReparent() => wasLiveBeforeReparent = IsLive;
 

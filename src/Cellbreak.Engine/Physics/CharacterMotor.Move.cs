@@ -25,9 +25,12 @@ public sealed partial class CharacterMotor
         float skin = Math.Clamp(SkinWidth, 1e-4f, radius * 0.5f);
         // Moves sweep a capsule smaller by the skin and stop a skin short, so the real capsule ends
         // flush with what it meets: feet on the floor, shoulder against the wall, never inside them.
+        // Overlaps push the real capsule out, which leaves the swept one a whole skin clear: a sweep
+        // starting within about a tenth of a millimetre of a wall does not see it, and would carry
+        // the move into the wall and, past its middle, out through the other side.
         var shape = new MoveShape(physics, radius - skin, ScaledHalfSegment(scale), skin);
         Vector3 start = WorldCenter(t);
-        Vector3 center = physics.Depenetrate(this, shape.Radius, shape.HalfSegment, start);
+        Vector3 center = physics.Depenetrate(this, radius, shape.HalfSegment, start);
 
         var horizontal = new Vector3(displacement.X, 0, displacement.Z);
         bool walking = IsGrounded && displacement.Y <= 0 && horizontal.LengthSquared() > 1e-12f && StepOffset > 0;
@@ -38,7 +41,7 @@ public sealed partial class CharacterMotor
             result = Pass(shape, center, horizontal, displacement.Y, stepUp: false);
         }
 
-        center = physics.Depenetrate(this, shape.Radius, shape.HalfSegment, result.Center);
+        center = physics.Depenetrate(this, radius, shape.HalfSegment, result.Center);
         LastMotion = center - start;
         if (LastMotion != Vector3.Zero)
         {

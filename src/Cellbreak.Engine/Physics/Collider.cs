@@ -9,11 +9,13 @@ namespace Cellbreak.Engine;
 /// object is active. Colliders on an object with a <see cref="RigidBody"/> (or below one) move
 /// with that body; all others are fixed in the world until their object is moved. Trigger events
 /// need at least one side that moves: one with a rigid body, a character motor, or one whose
-/// object has moved since it was enabled (see <see cref="PhysicsWorld"/>'s trigger rules).
+/// object has moved since it was enabled; and a behaviour on either side that handles them
+/// (see <see cref="PhysicsWorld"/>'s trigger rules).
 /// </summary>
 public abstract class Collider : Behaviour
 {
     private bool isTrigger;
+    private bool queryOnly;
     private Vector3 center;
 
     // Kept by the physics world while the collider is registered with it.
@@ -44,6 +46,26 @@ public abstract class Collider : Behaviour
             if (isTrigger != value)
             {
                 isTrigger = value;
+                world?.ColliderChanged(this);
+            }
+        }
+    }
+
+    /// <summary>
+    /// True for a solid collider that only queries meet: rays, shape casts, overlaps and character
+    /// motors' moves. It fires no trigger events and never touches a simulated body, and the
+    /// simulation's step never looks at it, so that a crowd's animated hit zones cost no more than
+    /// keeping their poses. No effect on a trigger, a character motor or a collider that moves with
+    /// a rigid body: those take part in the step.
+    /// </summary>
+    public bool QueryOnly
+    {
+        get => queryOnly;
+        set
+        {
+            if (queryOnly != value)
+            {
+                queryOnly = value;
                 world?.ColliderChanged(this);
             }
         }

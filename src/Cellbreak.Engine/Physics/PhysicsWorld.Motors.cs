@@ -24,27 +24,45 @@ public sealed partial class PhysicsWorld
         JQuaternion upright = JQuaternion.Identity;
         JVector position = center;
         JVector sweep = direction;
-        bool hit = world.DynamicTree.SweepCastCapsule(radius, halfSegment, upright, position, sweep, distance, sweepAccept, sweepNearest,
-            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
-        queryMotor = null;
-        if (!hit || proxy is null)
+        bool found = false;
+        float nearest = distance;
+        foreach (DynamicTree tree in trees)
         {
-            return false;
+            if (tree.SweepCastCapsule(radius, halfSegment, upright, position, sweep, nearest, sweepAccept, sweepNearest,
+                    out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
+                && proxy is not null)
+            {
+                hitDistance = lambda;
+                surfaceNormal = -(Vector3)normal;
+                point = pointB;
+                nearest = lambda;
+                found = true;
+            }
         }
-        hitDistance = lambda;
-        surfaceNormal = -(Vector3)normal;
-        point = pointB;
-        return true;
+        queryMotor = null;
+        return found;
     }
 
     /// <summary>The nearest collider that stops the motor straight below <paramref name="origin"/>, within <paramref name="distance"/>.</summary>
     internal bool RaycastDownForMotor(CharacterMotor motor, Vector3 origin, float distance, out float hitDistance, out Vector3 surfaceNormal)
     {
         SetFilter(motor.CollisionMask, includeTriggers: false, motor);
-        bool hit = world.DynamicTree.RayCast(origin, new JVector(0, -1, 0), distance, rayAccept, rayNearest, out _, out JVector normal, out hitDistance);
+        bool found = false;
+        float nearest = distance;
+        hitDistance = 0;
+        surfaceNormal = default;
+        foreach (DynamicTree tree in trees)
+        {
+            if (tree.RayCast(origin, new JVector(0, -1, 0), nearest, rayAccept, rayNearest, out _, out JVector normal, out float lambda))
+            {
+                hitDistance = lambda;
+                surfaceNormal = normal;
+                nearest = lambda;
+                found = true;
+            }
+        }
         queryMotor = null;
-        surfaceNormal = normal;
-        return hit;
+        return found;
     }
 
     /// <summary>Pushes an upright capsule out of the solid colliders it overlaps; returns where it ends up.</summary>
@@ -57,8 +75,7 @@ public sealed partial class PhysicsWorld
             SetFilter(motor.CollisionMask, includeTriggers: false, motor);
             var reach = new Vector3(radius, radius + halfSegment, radius);
             var box = new JBoundingBox(center - reach, center + reach);
-            candidates.Clear();
-            world.DynamicTree.Query(candidates, box);
+            QueryTrees(box);
             bool pushed = false;
             foreach (IDynamicTreeProxy proxy in candidates)
             {

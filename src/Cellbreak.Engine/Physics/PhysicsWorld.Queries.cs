@@ -11,6 +11,8 @@ namespace Cellbreak.Engine;
 /// A ray that starts inside a collider does not report that collider (a guard's eye ray from
 /// inside its own capsule does not hit it). Queries see colliders where the last step or the
 /// last frame's end put them; <see cref="SyncTransforms"/> brings moved ones up to date at once.
+/// Each asks the tree of query-only colliders too, a nearest hit there having to beat the first
+/// tree's, so that a ray meets a guard's hit zones as it would if they stood in the one tree.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -45,13 +47,19 @@ public sealed partial class PhysicsWorld
             return false;
         }
         SetFilter(mask, includeTriggers, null);
-        if (!world.DynamicTree.RayCast(origin, unit, maxDistance, rayAccept, rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-            || proxy is not IColliderShape shape)
+        bool found = false;
+        float nearest = maxDistance;
+        foreach (DynamicTree tree in trees)
         {
-            return false;
+            if (tree.RayCast(origin, unit, nearest, rayAccept, rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+                && proxy is IColliderShape shape)
+            {
+                hit = new RayHit(shape.Owner, origin + unit * lambda, normal, lambda);
+                nearest = lambda;
+                found = true;
+            }
         }
-        hit = new RayHit(shape.Owner, origin + unit * lambda, normal, lambda);
-        return true;
+        return found;
     }
 
     /// <summary>
@@ -92,15 +100,21 @@ public sealed partial class PhysicsWorld
         queryDirection = unit;
         JVector position = origin;
         JVector sweep = unit;
-        if (!world.DynamicTree.SweepCastSphere(radius, position, sweep, maxDistance, sweepAccept, sweepNearest,
-                out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
-            || proxy is not IColliderShape shape)
+        bool found = false;
+        float nearest = maxDistance;
+        foreach (DynamicTree tree in trees)
         {
-            return false;
+            if (tree.SweepCastSphere(radius, position, sweep, nearest, sweepAccept, sweepNearest,
+                    out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)
+                && proxy is IColliderShape shape)
+            {
+                // The sweep's normal points from the moving sphere into the collider; a surface normal faces the other way.
+                hit = new RayHit(shape.Owner, pointB, -(Vector3)normal, lambda);
+                nearest = lambda;
+                found = true;
+            }
         }
-        // The sweep's normal points from the moving sphere into the collider; a surface normal faces the other way.
-        hit = new RayHit(shape.Owner, pointB, -(Vector3)normal, lambda);
-        return true;
+        return found;
     }
 
     /// <summary>Every collider overlapping a sphere, written into <paramref name="results"/>; returns how many were written.</summary>
@@ -135,8 +149,7 @@ public sealed partial class PhysicsWorld
         }
         SetFilter(mask, includeTriggers, null);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, box);
+        QueryTrees(box);
         SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MinimumSize));
         JQuaternion identity = JQuaternion.Identity;
         JVector position = center;
@@ -169,8 +182,21 @@ public sealed partial class PhysicsWorld
         queryOrigin = origin;
         queryDirection = unit;
         // The post-filter keeps each hit and rejects it, so that the tree goes on to every collider on the ray.
-        world.DynamicTree.RayCast(origin, unit, maxDistance, rayAccept, rayCollect, out _, out _, out _);
+        foreach (DynamicTree tree in trees)
+        {
+            tree.RayCast(origin, unit, maxDistance, rayAccept, rayCollect, out _, out _, out _);
+        }
         return hitCount;
+    }
+
+    /// <summary>Fills <see cref="candidates"/> with the proxies of both trees whose boxes meet <paramref name="box"/>.</summary>
+    private void QueryTrees(in JBoundingBox box)
+    {
+        candidates.Clear();
+        foreach (DynamicTree tree in trees)
+        {
+            tree.Query(candidates, box);
+        }
     }
 
     private static bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)

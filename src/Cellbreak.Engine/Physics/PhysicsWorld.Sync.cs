@@ -101,10 +101,11 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape = c.shape!;
         shape.UpdateWorldBoundingBox();
         JBoundingBox placed = shape.WorldBoundingBox;
-        if (!world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(placed))
+        DynamicTree tree = body.World.DynamicTree;
+        if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(placed))
         {
             c.treeMargin = MovingMargin;
-            world.DynamicTree.Update(shape);
+            tree.Update(shape);
             c.treeMargin = 0;
             shape.UpdateWorldBoundingBox();
         }

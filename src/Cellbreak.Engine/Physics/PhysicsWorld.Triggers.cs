@@ -7,7 +7,8 @@ using Jitter2.LinearMath;
 namespace Cellbreak.Engine;
 
 /// <summary>
-/// Trigger volumes. After each step every enabled trigger looks for the colliders it overlaps.
+/// Trigger volumes. After each step every enabled trigger looks for the colliders it overlaps
+/// (query-only colliders are never among them).
 /// A pair counts only when at least one side moves: it belongs to a rigid body (kinematic ones
 /// too), it is a character motor, or its object has moved since the collider was enabled (so a
 /// guard walked by its navigation agent counts from its first step). Two colliders that stand
@@ -28,6 +29,13 @@ namespace Cellbreak.Engine;
 /// Moving covers a new pose, a new shape, joining the world and a new layer; a change to the
 /// ignored pairs or layers has every pair looked at again.
 /// </para>
+/// <para>
+/// A pair that no behaviour would hear is not looked for at all (a guard's capsule on the floor,
+/// two guards brushing past each other): neither object, nor the object of a rigid body either
+/// collider moves with, has a behaviour that handles trigger events. When an object gets its
+/// first such behaviour, every pair is looked at again, so one added to an object already inside
+/// a volume hears an enter at the next step.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -41,6 +49,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = [];
     private int triggerRound;
     private bool lookAtEverything = true;
+    private int seenListenerChanges;
 
     private struct TriggerPair(ulong key, Collider a, Collider b)
     {
@@ -68,6 +77,10 @@ public sealed partial class PhysicsWorld
             return n;
         }
     }
+
+    /// <summary>True when a behaviour of the collider's object, or of its rigid body's object, handles trigger events.</summary>
+    private static bool Heard(Collider c) =>
+        c.SceneObject.triggerListeners > 0 || (c.attachedBody is { } rb && rb.SceneObject.triggerListeners > 0);
 
     private static bool IsMoving(Collider c) => c.attachedBody is not null || c is CharacterMotor || c.hasMoved;
 
@@ -150,6 +163,11 @@ public sealed partial class PhysicsWorld
     {
         found.Clear();
         foundKeys.Clear();
+        if (Runtime.ListenerChanges != seenListenerChanges)
+        {
+            seenListenerChanges = Runtime.ListenerChanges;
+            lookAtEverything = true;
+        }
         bool everything = lookAtEverything;
         if (!everything)
         {
@@ -167,6 +185,7 @@ public sealed partial class PhysicsWorld
             Collider trigger = triggers[i];
             RigidBodyShape shape = trigger.shape!;
             bool triggerMoves = IsMoving(trigger);
+            bool triggerHeard = Heard(trigger);
             bool stoodStill = !everything && !MovedThisRound(trigger);
             candidates.Clear();
             JBoundingBox box = shape.WorldBoundingBox;
@@ -189,7 +208,7 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                if (!triggerMoves && !IsMoving(other))
+                if ((!triggerMoves && !IsMoving(other)) || (!triggerHeard && !Heard(other)))
                 {
                     continue;
                 }
@@ -322,6 +341,10 @@ public sealed partial class PhysicsWorld
 
     private static void SendToObject(TriggerEvent kind, SceneObject obj, Collider other)
     {
+        if (obj.triggerListeners == 0)
+        {
+            return;
+        }
         IReadOnlyList<Component> components = obj.Components;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,6 +28,11 @@ namespace Cellbreak.Engine;
 /// the tree only when it has left the room the tree keeps around it, so the simulation's own
 /// step has no work with it; contacts are only worked out where a simulated body takes part.
 /// </para>
+/// <para>
+/// A <see cref="Collider.QueryOnly"/> collider's body lives in a second world that never steps
+/// and whose tree pairs nothing: every query looks in both trees, while the step, the contacts
+/// and the trigger pass see only the first.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : RuntimeModule
 {
@@ -34,6 +40,8 @@ public sealed partial class PhysicsWorld : RuntimeModule
     private const float TeleportDistance = 2f;
 
     private readonly World world;
+    private World? queryWorld;
+    private DynamicTree[] trees;
     private readonly List<Collider> colliders = [];
     private readonly List<RigidBody> bodies = [];
     private readonly List<CharacterMotor> motors = [];
@@ -48,6 +56,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
             SubstepCount = 2,
             BroadPhaseFilter = new ContactFilter(this),
         };
+        trees = [world.DynamicTree];
         InitialiseQueries();
     }
 
@@ -88,6 +97,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
     {
         ForgetSceneState();
         world.Dispose();
+        queryWorld?.Dispose();
     }
 
     internal void Register(Collider c)
@@ -307,7 +317,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         c.attachedBody = rb;
         if (rb is null)
         {
-            JitterBody body = world.CreateRigidBody();
+            JitterBody body = (IsQueryOnly(c) ? QueryWorld() : world).CreateRigidBody();
             // A character motor moves all the time; anything else is fixed until it is seen to move.
             body.MotionType = c is CharacterMotor || c.hasMoved ? MotionType.Kinematic : MotionType.Static;
             body.Tag = c;
@@ -346,7 +356,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
         }
         if (c.ownsBody)
         {
-            world.Remove(c.body);
+            c.body.World.Remove(c.body);
         }
         else
         {
@@ -359,6 +369,20 @@ public sealed partial class PhysicsWorld : RuntimeModule
         c.shape = null;
         c.attachedBody = null;
         c.ownsBody = false;
+    }
+
+    private static bool IsQueryOnly(Collider c) => c.QueryOnly && !c.IsTrigger && c is not CharacterMotor;
+
+    /// <summary>The world of query-only colliders, made when the first one comes.</summary>
+    private World QueryWorld()
+    {
+        if (queryWorld is null)
+        {
+            queryWorld = new World();
+            queryWorld.DynamicTree.Filter = static (_, _) => false;
+            trees = [world.DynamicTree, queryWorld.DynamicTree];
+        }
+        return queryWorld;
     }
 
     /// <summary>Where the collider's shape sits in the frame of its rigid body's object.</summary>

@@ -32,20 +32,23 @@ public sealed record QualityPreset
     /// <summary>Nothing farther than this is drawn, in metres; fog closes in before it.</summary>
     public required float DrawDistance { get; init; }
 
+    /// <summary>Small still props (<see cref="StaticBatches.IsSmallProp"/>) farther than this are not drawn, in metres; deep in the fog they cover a pixel or two.</summary>
+    public float PropDistance { get; init; } = float.PositiveInfinity;
+
     /// <summary>Meshes that have a coarse version (the characters) are drawn with it.</summary>
     public bool CoarseMeshes { get; init; }
 
     /// <summary>What is done to the frame once drawn.</summary>
     public PostEffects PostEffects { get; init; }
 
-    /// <summary>Taps of the shadow filter per pixel (0 without shadows): more taps, softer edges.</summary>
-    public int ShadowTaps => ShadowMapSize <= 0 ? 0 : PostEffects == PostEffects.Full ? 9 : 4;
+    /// <summary>Lookups of the shadow map per pixel (0 without shadows), each blending four texels: more of them, softer edges.</summary>
+    public int ShadowTaps => ShadowMapSize <= 0 ? 0 : PostEffects == PostEffects.Full ? 4 : 1;
 
-    /// <summary>Low (level 0): no shadows, two lamps per surface, short view, coarse characters.</summary>
-    public static readonly QualityPreset Low = new() { Name = "Low", ShadowMapSize = 0, Multisamples = 1, PointLights = 2, DrawDistance = 45, CoarseMeshes = true };
+    /// <summary>Low (level 0): no shadows, two lamps per surface, short view, small props near by only, coarse characters.</summary>
+    public static readonly QualityPreset Low = new() { Name = "Low", ShadowMapSize = 0, Multisamples = 1, PointLights = 2, DrawDistance = 45, PropDistance = 25, CoarseMeshes = true };
 
-    /// <summary>Medium (level 2): shadows from the moon, four lamps per surface, tone mapping.</summary>
-    public static readonly QualityPreset Medium = new() { Name = "Medium", ShadowMapSize = 1024, Multisamples = 1, PointLights = 4, DrawDistance = 80, PostEffects = PostEffects.ToneMapping };
+    /// <summary>Medium (level 2): shadows from the moon, four lamps per surface, small props to 40 m, tone mapping.</summary>
+    public static readonly QualityPreset Medium = new() { Name = "Medium", ShadowMapSize = 1024, Multisamples = 1, PointLights = 4, DrawDistance = 80, PropDistance = 40, PostEffects = PostEffects.ToneMapping };
 
     /// <summary>
     /// High (level 1): soft shadows from a finer map, eight lamps per surface, long view, and the

@@ -52,6 +52,11 @@ public sealed partial class RenderWorld
         Statics.Update(this);
         foreach (StaticBatch batch in Statics.Batches)
         {
+            if (batch.SmallProps && Vector3.Distance(eye, Vector3.Clamp(eye, batch.Bounds.Min, batch.Bounds.Max)) > preset.PropDistance)
+            {
+                list.Culled++;
+                continue;
+            }
             AddItem(list, frustum, preset, batch.Mesh, batch.Material, Matrix4x4.Identity, batch.Bounds, batch.CastsShadows, Vector2.Zero);
         }
         foreach (MeshRenderer r in renderers)
@@ -128,15 +133,18 @@ public sealed partial class RenderWorld
             return;
         }
         // Small moving casters are merged per cell like the view's movers, but across materials:
-        // depth alone is drawn, and a crowd's limbs would otherwise be a call each.
+        // depth alone is drawn, and a crowd's limbs would otherwise be a call each. Meshes with a
+        // coarse version cast with it: at a few centimetres a texel the outline is the same, and
+        // the map is drawn again every frame a character moves.
         casterBatchesUsed = 0;
         casterBatchByCell.Clear();
         foreach (MeshRenderer r in renderers)
         {
-            if (!r.CastsShadows || r.Mesh is not { } mesh || mesh.Positions.Length == 0 || (r.Material?.Transparent ?? false))
+            if (!r.CastsShadows || r.Mesh is not { } fine || fine.Positions.Length == 0 || (r.Material?.Transparent ?? false))
             {
                 continue;
             }
+            Mesh mesh = fine.Coarse ?? fine;
             Matrix4x4 placement = r.Transform.LocalToWorld;
             BoundingBox bounds = mesh.Bounds.Transformed(placement);
             if (!frustum.Intersects(bounds))

@@ -197,6 +197,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Counts changes of a live object's physics layer.</summary>
     internal int LayerChanges { get; set; }
 
+    /// <summary>Counts live objects that got their first behaviour handling trigger events.</summary>
+    internal int ListenerChanges { get; set; }
+
     internal void QueueStart(Behaviour b) => startQueue.Add(b);
 
     internal void NotifySceneUnloaded()

@@ -160,6 +160,17 @@ public sealed class AdNet_Quarnet : Behaviour
         }
     }
 
+    /// <summary>The part of the screen, in pixels, that the banner covers now; null while none is on the screen.</summary>
+    public static Rect? BannerScreenRect()
+    {
+        if (!bannerView.Exists() || !bannerView.IsVisible)
+        {
+            return null;
+        }
+        UiSystem screen = Runtime.Current.Module<UiSystem>();
+        return bannerView.ScreenRect(screen.ScreenWidth, screen.ScreenHeight, screen.DisplayScale);
+    }
+
     /// <summary>Shows the rewarded ad if it has loaded; otherwise loads a new one and says so.</summary>
     public static void ShowRewardedAdNet()
     {

@@ -30,6 +30,9 @@ public sealed class ContextActions : Behaviour
     /// <summary>True when the context-action input was pressed in this frame.</summary>
     public bool ActionPressedThisFrame => TouchControls.Button(actionControl).WasPressed || pressFrame == GameTime.FrameCount;
 
+    /// <summary>Raised as an action ends, after its volume's own end event: what the action does (a takedown's kill) has happened by then.</summary>
+    public SceneEvent<ActionVolume> OnActionEnded { get; } = new();
+
     /// <summary>The action running, or null.</summary>
     public ActionVolume? CurrentAction { get; private set; }
 
@@ -187,5 +190,6 @@ public sealed class ContextActions : Behaviour
         {
             volume.SceneObject.SetActive(false);
         }
+        OnActionEnded.Invoke(volume);
     }
 }

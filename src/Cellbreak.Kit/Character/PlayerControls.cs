@@ -2,7 +2,7 @@ namespace Cellbreak.Kit;
 
 /// <summary>
 /// The player's movement input: the touch controls' movement stick (which the keys and the
-/// gamepad's left stick also drive), sprint, crouch, jump, roll and the strafe toggle, handed to the
+/// gamepad's left stick also drive), walk, sprint, crouch, jump, roll and the strafe toggle, handed to the
 /// <see cref="PlayerLocomotion"/> on the same object each frame. Two flags let the game's HUD
 /// buttons change the rules: <see cref="isRunningButtonPressed"/> and <see cref="isShootingButtonPressed"/>.
 /// </summary>
@@ -13,6 +13,13 @@ public sealed class PlayerControls : Behaviour
 
     /// <summary>Set while the HUD's shoot button is held: a sprint request is then refused.</summary>
     public bool isShootingButtonPressed;
+
+    /// <summary>
+    /// How far the stick pushes at most while the walk control is held, 0 to 1. Keys push it all
+    /// the way, so without this the keyboard only runs; half of it walks, well below a pace a guard
+    /// hears. The run button still sends the character forward at full speed.
+    /// </summary>
+    public float walkShare = 0.5f;
 
     /// <summary>
     /// Asked once a frame, before the strafe toggle is read: return true to force strafe mode on
@@ -54,6 +61,11 @@ public sealed class PlayerControls : Behaviour
         }
 
         Vector2 stick = acceptInput ? TouchControls.MoveStick.Value : Vector2.Zero;
+        float length = stick.Length();
+        if (TouchControls.Button(ControlNames.Walk).IsHeld && length > walkShare)
+        {
+            stick *= walkShare / length;
+        }
         if (isRunningButtonPressed)
         {
             // Left as it is, longer than 1 when sideways too; the locomotion caps the speed it gives.

@@ -54,10 +54,22 @@ public sealed class AdPlacementTests
         Assert.IsType<InterstitialAd>(game.Host.Runtime.Module<AdNetwork>().InFront);
     }
 
-    [Fact]
-    public void Offline_the_more_games_page_lists_the_menu_s_own_games_and_escape_closes_it()
+    private sealed class RecordingOpener : ILinkOpener
     {
-        using GameScenes game = new GameScenes().Load(GameConstants.MainMenuSceneName);
+        public readonly List<string> Opened = [];
+
+        public bool Open(Uri address)
+        {
+            Opened.Add(address.AbsoluteUri);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Offline_the_more_games_page_lists_the_menu_s_own_games_leads_to_the_studio_s_page_and_escape_closes_it()
+    {
+        var opener = new RecordingOpener();
+        using GameScenes game = new GameScenes(options: new RuntimeOptions { LinkOpener = opener }).Load(GameConstants.MainMenuSceneName);
         game.Host.Step(2);
         Button(game, "More games").Click();
         SceneObject page = game.Host.Scene.FindObject("More games page")!;
@@ -65,6 +77,20 @@ public sealed class AdPlacementTests
         Assert.True(page.ActiveSelf);
         string[] entries = [.. game.Host.Scene.FindAll<ItemView>().Select(v => v.appName!.Text)];
         Assert.Equal(["Lockdown Rally", "Night Watch Tactics"], entries);
+
+        // With no descriptor the cards show the menu's own games, picture and all, rather than an empty frame.
+        foreach ((string card, string id) in (ReadOnlySpan<(string, string)>)[("Featured", "com.cellbreak.lockdownrally"), ("Also from us", "com.cellbreak.nightwatch")])
+        {
+            SceneObject panel = game.Host.Scene.FindObject(card)!;
+            Image picture = panel.Transform.Find("Picture")!.SceneObject.GetComponent<Image>()!;
+            Assert.True(picture.Enabled && picture.Sprite is not null, $"the {card} card shows no picture");
+            panel.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Play").Click();
+            Assert.Equal(StoreLink.For(id), opener.Opened[^1]);
+        }
+        opener.Opened.Clear();
+
+        Button(game, "All our games").Click();
+        Assert.Equal([StoreLinks.DeveloperPage], opener.Opened);
 
         game.Host.Runtime.Module<InputSystem>().Feed.Tap(Key.Escape);
         game.Host.Step(2);

@@ -95,6 +95,58 @@ public sealed class GamePlaySceneTests
         Assert.All(money, m => Assert.True(Reachable(m.Transform.Position), $"money at {m.Transform.Position} cannot be reached"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Level_3_s_pistol_lies_in_the_office_only_while_not_owned_and_the_objective_never_waits_for_a_pistol_that_is_gone(bool owned)
+    {
+        using var game = new GameScenes();
+        if (owned)
+        {
+            ProgressPrefsHandler.WeaponPurchased = 0;
+        }
+        ProgressPrefsHandler.CurrentLevel = 3;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+        SceneObject level = game.Registry.levels[3]!;
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+        OnWeaponPurchased? pickup = level.GetComponentInChildren<OnWeaponPurchased>();
+
+        Assert.Equal(owned, pickup is null);
+        Assert.Equal(owned ? 1 : 0, objectives.current);
+        Assert.True(objectives.Current!.target.Exists(), $"\"{objectives.Current.text}\" points at nothing");
+        if (!owned)
+        {
+            var pilot = new Pilot(game);
+            pilot.Walk(1, new Vector3(0, 0, 5), new Vector3(1.2f, 0, 7), new Vector3(3.5f, 0, 7), WardensCode.PistolPlace - new Vector3(0, 0, 0.5f));
+            pilot.Tap(ControlNames.Action);
+            pilot.Wait(1.5f);
+        }
+        Assert.Equal(0, game.Registry.PlayerShooter!.RightHandWeapon?.Definition.Number);
+        Assert.Equal(1, objectives.current);
+        Assert.Equal([0], GameStateHandler.Instance!.weaponsPickedUpList);
+    }
+
+    [Theory]
+    [InlineData(6, 1)]
+    [InlineData(8, 3)]
+    [InlineData(9, 0)]
+    [InlineData(10, 3)]
+    public void With_the_level_s_gun_owned_its_pick_up_is_gone_and_the_first_step_already_done(int number, int weapon)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.WeaponPurchased = weapon;
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Host.Step();
+        SceneObject level = game.Registry.levels[number]!;
+        LevelObjectives objectives = level.GetComponent<LevelObjectives>()!;
+
+        Assert.Null(level.GetComponentInChildren<OnWeaponPurchased>());
+        Assert.Equal(1, objectives.current);
+        Assert.True(objectives.Current?.target is null || objectives.Current.target.Exists(), $"\"{objectives.Current?.text}\" points at nothing");
+    }
+
     [Fact]
     public void Night_shift_has_guards_that_can_kill_the_player_between_the_start_and_the_goal()
     {
@@ -149,5 +201,21 @@ public sealed class GamePlaySceneTests
         Assert.True(shown.ActiveSelf);
         Assert.Equal(mode == "pause" ? 0.05f : 1f, GameTime.Scale);
         Assert.Null(AutoPlay.Parse("dance"));
+    }
+
+    [Theory]
+    [InlineData(0, "Next level")]
+    [InlineData(10, "Next level")]
+    [InlineData(11, "Escape")]
+    public void The_level_complete_panel_goes_on_to_the_next_level_except_after_the_last_where_it_leads_out(int number, string caption)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = number;
+        game.Load(GameConstants.GamePlaySceneName);
+        game.Registry.levelController!.LevelWin();
+        LevelComplete complete = game.Ui.levelWinPannel!.GetComponent<LevelComplete>()!;
+        Assert.True(game.Host.RunUntil(() => complete.buttonsToEnable[0]!.ActiveInHierarchy, 10));
+
+        Assert.Equal(caption, complete.buttonsToEnable[0]!.GetComponentInChildren<TextLabel>()!.Text);
     }
 }

@@ -52,4 +52,31 @@ public sealed class LevelDressingTests
         Assert.Equal(2, parts.Count(r => r.Material == LevelPalette.Pipe));
         Assert.All(parts.Where(r => r.Material == LevelPalette.WallPaint || r.Material == LevelPalette.Skirting), r => Assert.InRange(r.Transform.Position.X, -0.5f, 0.5f));
     }
+
+    [Fact]
+    public void A_point_to_reach_keeps_its_beam_from_afar_and_lets_it_fade_as_the_camera_comes_up_to_it()
+    {
+        using var game = new GameScenes();
+        Cellbreak.Game.ProgressPrefsHandler.CurrentLevel = 4;
+        game.Load(Cellbreak.Game.GameConstants.GamePlaySceneName);
+        BeamFade beam = game.Host.Scene.FindAll<BeamFade>().First();
+        MeshRenderer renderer = beam.GetComponent<MeshRenderer>()!;
+        // A camera of its own, drawn in front of the player's, stands where the test puts it.
+        var eye = new SceneObject("Eye");
+        eye.AddComponent(new Camera { Depth = 100 });
+        game.Host.Runtime.Scene.AddAll([eye]);
+
+        float AlphaSeenFrom(float metres)
+        {
+            eye.Transform.Position = beam.Transform.Position + new Vector3(metres, 0.5f, 0);
+            game.Host.Step();
+            return renderer.Material!.Color.A;
+        }
+
+        float full = LevelPalette.Beacon.Color.A;
+        Assert.Equal(full, AlphaSeenFrom(12), 3);
+        Assert.InRange(AlphaSeenFrom(3.5f), 0.05f, full * 0.8f);
+        Assert.Equal(0, AlphaSeenFrom(0.2f), 3);
+        Assert.Equal(full, LevelPalette.Beacon.Color.A);
+    }
 }

@@ -96,6 +96,45 @@ public sealed class StatusHudTests
         Assert.True(hurt.Strength > 0.3f, "near death the red edge should stay");
     }
 
+    [Theory]
+    [InlineData(ControlNames.Shoot)]
+    [InlineData(ControlNames.Kick)]
+    public void A_punch_or_kick_that_lands_shows_the_hit_mark_and_one_at_nobody_does_not(string blow)
+    {
+        using var game = new GameScenes();
+        ProgressPrefsHandler.CurrentLevel = 1;
+        game.Load(GameConstants.GamePlaySceneName);
+        HitMarker marker = game.Ui.hudPannel!.GetComponent<HitMarker>()!;
+        MeleeGuard guard = game.Registry.levels[1]!.GetComponentsInChildren<MeleeGuard>()[0];
+        var pilot = new Pilot(game);
+
+        pilot.Tap(blow);
+        bool markedInAir = MarkedWithin(game, marker, 1);
+
+        Vector3 front = guard.Transform.TransformPoint(new Vector3(0, 0, 0.9f));
+        game.Player.Transform.SetPositionAndRotation(front, Rotations.LookRotation(Vectors.Flat(guard.Transform.Position - front)));
+        game.Host.Step(2, Clock.FixedStep);
+        float before = guard.GetComponent<CharacterHealth>()!.CurrentHealth;
+        pilot.Tap(blow);
+        bool markedOnGuard = MarkedWithin(game, marker, 1);
+
+        Assert.False(markedInAir, "a blow at nobody showed the hit mark");
+        Assert.True(guard.GetComponent<CharacterHealth>()!.CurrentHealth < before, "the blow did not land");
+        Assert.True(markedOnGuard, "a blow that landed showed no hit mark");
+        Assert.False(marker.ShowingKill);
+    }
+
+    private static bool MarkedWithin(GameScenes game, HitMarker marker, float seconds)
+    {
+        bool marked = false;
+        for (float t = 0; t < seconds; t += 1 / 60f)
+        {
+            game.Host.Step();
+            marked |= marker.Showing;
+        }
+        return marked;
+    }
+
     private static List<string> GuardTrace(bool meters)
     {
         using var game = new GameScenes();

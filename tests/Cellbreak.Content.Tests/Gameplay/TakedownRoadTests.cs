@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Content.Hud;
 using Cellbreak.Content.Templates;
 using Cellbreak.Engine;
 using Cellbreak.Game;
@@ -38,6 +39,7 @@ public sealed class TakedownRoadTests
         Assert.InRange(Vector3.Distance(game.Player.Transform.Position, guard.Transform.TransformPoint(new Vector3(0, 0, -0.245f))), 0, 0.01f);
 
         Assert.True(game.Host.RunUntil(() => guard.IsDead, 4), "the takedown did not kill the guard");
+        Assert.True(game.Ui.hudPannel!.GetComponent<HitMarker>()!.ShowingKill, "the takedown showed no kill mark");
         game.Host.Step();
         Assert.Contains(game.Host.Runtime.Module<AudioWorld>().Playing, p => p.Source?.SceneObject.Name == "EnemyDeathAS" && p.Clip == game.Registry.enemyDeathSoundEffect && p.Source.Volume == 0.3f);
         Assert.False(icon.ActiveSelf);

@@ -53,11 +53,11 @@ public class AppServicesTests
             Assert.True(new DesktopLinkOpener().Open(new Uri("https://example.com/store?id=com.cellbreak.escape")));
 
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (!File.Exists(marker) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            // The shell makes the file before it writes into it, so wait for the word, not the file.
+            while (!(File.Exists(marker) && File.ReadAllText(marker).EndsWith('\n')) && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(20);
             }
-            Thread.Sleep(50);
             Assert.True(File.Exists(marker), "the opener died writing its output");
             Assert.Equal("written", File.ReadAllText(marker).Trim());
         }

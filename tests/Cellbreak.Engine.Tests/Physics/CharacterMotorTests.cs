@@ -71,6 +71,120 @@ public class CharacterMotorTests
     }
 
     [Theory]
+    [InlineData(90f)]
+    [InlineData(45f)]
+    [InlineData(10f)]
+    [InlineData(1f)]
+    public void Met_at_any_slant_a_wall_stops_the_walker_flush_with_it_not_inside(float degrees)
+    {
+        // The wall's face is at z = 1; the walker's radius is 0.4 and he starts 0.1 short of touching.
+        (HeadlessHost host, CharacterMotor walker) = Yard(scene => scene.Box("wall", new Vector3(0, 1, 1.5f), new Vector3(40, 2, 1)), new Vector3(0, 0, 0.5f));
+        using (host)
+        {
+            float a = degrees * GameMath.Deg2Rad;
+            walker.Move(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (0.2f / MathF.Sin(a)));
+
+            float gap = 1 - 0.4f - walker.Transform.Position.Z;
+            Assert.InRange(gap, -1e-3f, 2e-3f);
+        }
+    }
+
+    /// <summary>
+    /// A cell front as the levels build one: bars 0.1 m thick along z (x from -0.05 to 0.05) up to
+    /// z = 4, and a wall 0.25 m thick along x that meets their end, flush with their outer face.
+    /// The cell is inside the corner they make, the walkway at x above 0.05.
+    /// </summary>
+    private static readonly (Vector3 Centre, Vector3 Size)[] CellFront =
+    [
+        (new Vector3(0, 1.5f, 2), new Vector3(0.1f, 3, 4)),
+        (new Vector3(-2, 1.5f, 4.125f), new Vector3(4.1f, 3, 0.25f)),
+    ];
+
+    public static TheoryData<bool, float, float, float> CornerPushes()
+    {
+        var cases = new TheoryData<bool, float, float, float>();
+        foreach (bool outside in new[] { true, false })
+        {
+            foreach (float degrees in new[] { 20f, 45f, 70f })
+            {
+                // A crouch at a smooth frame rate, a run at a slow one, a sprint through a hitch, a run through the longest frame the game steps.
+                foreach ((float speed, float frame) in new[] { (1.7f, 1 / 60f), (4.3f, 1 / 30f), (6.6f, 0.1f), (4.3f, 0.25f) })
+                {
+                    cases.Add(outside, degrees, speed, frame);
+                }
+            }
+        }
+        return cases;
+    }
+
+    /// <summary>How far the walker's axis is from the box's footprint (below zero: inside it).</summary>
+    private static float Clearance(Vector3 feet, (Vector3 Centre, Vector3 Size) box)
+    {
+        float dx = MathF.Abs(feet.X - box.Centre.X) - box.Size.X / 2, dz = MathF.Abs(feet.Z - box.Centre.Z) - box.Size.Z / 2;
+        return dx <= 0 && dz <= 0 ? MathF.Max(dx, dz) : new Vector2(MathF.Max(dx, 0), MathF.Max(dz, 0)).Length();
+    }
+
+    /// <summary>Whether the walker's axis went across the box's footprint on the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static bool Crossed(Vector3 from, Vector3 to, (Vector3 Centre, Vector3 Size) box)
+    {
+        for (int i = 0; i <= 20; i++)
+        {
+            if (Clearance(Vector3.Lerp(from, to, i / 20f), box) < 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Theory]
+    [MemberData(nameof(CornerPushes))]
+    public void Pushed_diagonally_into_a_corner_of_two_walls_from_against_one_the_walker_stays_outside_both(bool outside, float degrees, float speed, float frame)
+    {
+        const float Radius = 0.32f;
+        float side = outside ? 1 : -1;
+        using var host = new HeadlessHost();
+        CharacterMotor walker = null!;
+        host.Build(scene =>
+        {
+            scene.Floor();
+            foreach ((Vector3 centre, Vector3 size) in CellFront)
+            {
+                scene.Box("wall", centre, size);
+            }
+            // The player's capsule against the bars, its skin in them: as close as a slanting slide,
+            // a door swinging shut or a pose snapped to can leave him.
+            SceneObject o = scene.Create("player");
+            o.Transform.Position = new Vector3(side * (0.05f + Radius - 0.01f), 0, 2.6f);
+            walker = o.AddComponent(new CharacterMotor { Radius = Radius, Height = 1.8f, Center = new Vector3(0, 0.9f, 0), StepOffset = 0.35f });
+        });
+        host.Steps(2);
+        float a = degrees * GameMath.Deg2Rad;
+        // Along the bars toward the corner, leaning into them.
+        var way = new Vector3(-side * MathF.Sin(a), 0, MathF.Cos(a));
+        float closest = float.MaxValue;
+        for (float t = 0; t < 1.5f; t += frame)
+        {
+            Vector3 before = walker.Transform.Position;
+            walker.Move(way * speed * frame);
+            host.Steps(1);
+            Vector3 now = walker.Transform.Position;
+            foreach ((Vector3, Vector3) box in CellFront)
+            {
+                Assert.False(Crossed(before, now, box), $"went through a wall from {before} to {now}");
+                closest = MathF.Min(closest, Clearance(now, box));
+            }
+        }
+
+        Assert.True(closest > Radius - 0.02f, $"came within {closest:0.000} m of a wall's middle");
+        if (!outside)
+        {
+            Vector3 p = walker.Transform.Position;
+            Assert.True(p.X < -0.05f - Radius + 0.02f && p.Z < 4 - Radius + 0.02f, $"left the cell's corner for {p}");
+        }
+    }
+
+    [Theory]
     [InlineData(0.1f, true)]
     [InlineData(0.25f, true)]
     [InlineData(0.4f, false)]

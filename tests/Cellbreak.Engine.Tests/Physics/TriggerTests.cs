@@ -334,4 +334,30 @@ public class TriggerTests
         Assert.Contains("sensor.enter(zone)", journal);
         Assert.Contains("zone.enter(sensor)", journal);
     }
+
+    [Fact]
+    public void A_pair_no_behaviour_hears_is_not_kept_and_a_listener_added_while_inside_hears_an_enter_then_stays_and_the_exit()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        SceneObject volume = null!;
+        host.Build(scene =>
+        {
+            volume = scene.Box("volume", Vector3.Zero, new Vector3(2), trigger: true);
+            Capsule(scene);
+        });
+        Transform guard = host.Scene.FindObject("guard")!.Transform;
+        PhysicsWorld physics = host.Runtime.Module<PhysicsWorld>();
+        guard.Position = Vector3.Zero;
+        host.Steps(2);
+        int unheard = physics.TriggerPairCount;
+
+        volume.AddComponent(new TriggerLog { Journal = journal, Label = "volume" });
+        host.Steps(2);
+        guard.Position = new Vector3(-3, 0, 0);
+        host.Steps(1);
+
+        Assert.Equal(0, unheard);
+        Assert.Equal(["volume.enter(guard)", "volume.stay(guard)", "volume.exit(guard)"], journal);
+    }
 }

@@ -66,6 +66,43 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Small_still_props_beyond_the_presets_prop_distance_are_left_out_and_larger_pieces_there_are_not()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material("Grey", Color.White);
+        host.Build(scene =>
+        {
+            AddCamera(scene);
+            AddCube(scene, "near notice", new Vector3(0, 0, 10), grey, isStatic: true).Transform.LocalScale = new Vector3(0.6f, 0.4f, 0.05f);
+            AddCube(scene, "far notice", new Vector3(0, 0, 50), grey, isStatic: true).Transform.LocalScale = new Vector3(0.6f, 0.4f, 0.05f);
+            AddCube(scene, "far bar", new Vector3(1, 0, 50), grey, isStatic: true).Transform.LocalScale = new Vector3(0.07f, 3, 0.07f);
+            AddCube(scene, "far wall", new Vector3(-1, 0, 50), grey, isStatic: true).Transform.LocalScale = new Vector3(4, 3, 0.25f);
+        });
+
+        DrawList medium = Collect(host, QualityPreset.Medium);
+        DrawList high = Collect(host, QualityPreset.High);
+
+        // The near notice, the far props merged in one batch, and the wall.
+        Assert.Equal(3, high.DrawCalls);
+        Assert.Equal(2, medium.DrawCalls);
+        Assert.Equal(1, medium.Culled);
+        Assert.Contains(medium.Opaque, item => item.Bounds.Max.X - item.Bounds.Min.X > 3);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0.4f, 0.05f, true)]
+    [InlineData(1, 1, 1, true)]
+    [InlineData(0.07f, 3, 0.07f, true)]
+    [InlineData(10, 0.12f, 0.1f, true)]
+    [InlineData(0.9f, 0.5f, 2, false)]
+    [InlineData(4, 3, 0.25f, false)]
+    [InlineData(1.2f, 0.2f, 0.2f, false)]
+    public void Small_props_are_those_within_a_metre_each_way_or_as_thin_as_a_bar(float x, float y, float z, bool small)
+    {
+        Assert.Equal(small, StaticBatches.IsSmallProp(new BoundingBox(Vector3.Zero, new Vector3(x, y, z))));
+    }
+
+    [Fact]
     public void Opaque_items_are_grouped_by_material_and_transparent_ones_drawn_far_first()
     {
         using var host = new HeadlessHost();

@@ -127,6 +127,32 @@ public sealed class MoverBatchTests
     }
 
     [Fact]
+    public void A_moving_mesh_with_a_coarse_version_casts_its_shadow_with_it_and_is_seen_with_the_fine_one()
+    {
+        using var host = new HeadlessHost();
+        var grey = new Material("Grey", Color.White);
+        Mesh coarse = Meshes.Sphere(0.3f, 4, 6);
+        Mesh dense = Meshes.Sphere(0.3f, 12, 18);
+        var fine = new Mesh("Fine sphere", dense.Positions, dense.Normals, dense.Uvs, dense.Indices) { Coarse = coarse };
+        host.Build(scene =>
+        {
+            SceneObject camera = scene.Create("Camera");
+            camera.Transform.LocalPosition = new Vector3(0, 0, -5);
+            camera.AddComponent<Camera>();
+            AddMover(scene, Vector3.Zero, fine, grey);
+        });
+        RenderWorld world = host.Runtime.Module<RenderWorld>();
+        (Matrix4x4 view, Matrix4x4 projection) = ShadowVolume.Fit(Vector3.Zero, new Vector3(0.3f, -1, 0.2f), 20, 1024);
+        var casters = new List<DrawItem>();
+
+        world.CollectShadowCasters(view * projection, casters, statics: false, movers: true);
+        DrawList seen = Collect(host);
+
+        Assert.Same(coarse, Assert.Single(casters).Mesh);
+        Assert.Same(fine, Assert.Single(seen.Opaque).Mesh);
+    }
+
+    [Fact]
     public void The_shadow_box_is_centred_on_its_focus_and_moves_only_in_whole_steps()
     {
         var moon = new Vector3(0.4f, -1, 0.3f);

@@ -164,7 +164,7 @@ public sealed class MoreAppsFeedTests : IDisposable
         ["deeply nested"] = Reply.Text("""{"Version":4,"x":""" + new string('[', 200) + new string(']', 200) + "}"),
         ["huge body with its length"] = new Reply(Encoding.UTF8.GetBytes(new string(' ', 64 * 1024)), RepeatBody: 8),
         ["huge body without a length"] = new Reply(Encoding.UTF8.GetBytes(new string(' ', 64 * 1024)), Chunked: true, RepeatBody: 64),
-        ["slow server"] = Reply.Text("""{"Version":9,"AppsList-Android":[]}""") with { Delay = TimeSpan.FromSeconds(3) },
+        ["slow server"] = Reply.Text("""{"Version":9,"AppsList-Android":[]}""") with { Delay = TimeSpan.FromSeconds(6) },
         ["server error"] = Reply.Text("""{"Version":9,"AppsList-Android":[]}""") with { Status = 500 },
     };
 

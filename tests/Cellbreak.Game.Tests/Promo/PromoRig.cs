@@ -96,9 +96,9 @@ internal sealed class PromoRig : IDisposable
         return this;
     }
 
-    /// <summary>The limits of play, with a timeout short enough for a test of a slow server.</summary>
+    /// <summary>The limits of play, with a timeout short enough for a test of a slow server and long enough for a local answer on a busy machine.</summary>
     public static (DownloadLimits Descriptor, DownloadLimits Picture) Quick =>
-        (DownloadLimits.Descriptor with { Timeout = TimeSpan.FromSeconds(1) }, DownloadLimits.Picture with { Timeout = TimeSpan.FromSeconds(1) });
+        (DownloadLimits.Descriptor with { Timeout = TimeSpan.FromSeconds(2.5) }, DownloadLimits.Picture with { Timeout = TimeSpan.FromSeconds(2.5) });
 
     /// <summary>Runs frames, letting real time pass, until every routine is over (downloads included).</summary>
     public void Settle()

@@ -51,6 +51,35 @@ public class LocomotionTests
     }
 
     [Theory]
+    [InlineData(false, 1f, true)]
+    [InlineData(true, 1f, false)]
+    [InlineData(true, 0.3f, false)]
+    public void Holding_walk_keeps_the_movement_keys_or_stick_to_a_walk_that_guards_do_not_hear(bool walk, float push, bool heard)
+    {
+        SceneObject player = null!;
+        using HeadlessHost host = KitScene.Start(s => player = KitScene.Player(s, Vector3.Zero));
+        PlayerLocomotion loco = player.GetComponent<PlayerLocomotion>()!;
+        float share = player.GetComponent<PlayerControls>()!.walkShare;
+        if (push == 1)
+        {
+            Input.Feed.Press(Key.W);
+        }
+        else
+        {
+            TouchControls.MoveStick.Set(new Vector2(0, push));
+        }
+        if (walk)
+        {
+            Input.Feed.Press(Key.LeftAlt);
+        }
+        host.RunFor(1);
+
+        float expected = loco.runSpeed * (walk ? MathF.Min(push, share) : push);
+        Assert.Equal(expected, loco.Speed, 0.05f);
+        Assert.Equal(heard, MeleeGuard.IsAudible(loco));
+    }
+
+    [Theory]
     [InlineData(false, 0f, 0f, 0f)]
     [InlineData(true, 0f, 0f, 1f)]
     [InlineData(true, 0f, -1f, 1f)]

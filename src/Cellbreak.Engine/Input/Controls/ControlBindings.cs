@@ -9,6 +9,8 @@ public static class ControlNames
     public const string Aim = "Aim";
     /// <summary>Sprint.</summary>
     public const string Sprint = "Sprint";
+    /// <summary>Walk while held: the movement keys push the stick only part way.</summary>
+    public const string Walk = "Walk";
     /// <summary>Jump.</summary>
     public const string Jump = "Jump";
     /// <summary>Crouch.</summary>
@@ -280,6 +282,7 @@ public sealed class ControlBindings
     /// <code>
     /// Shoot          left mouse     RT          Aim        right mouse   LT
     /// Sprint         Shift          L3          Jump       Space         A
+    /// Walk           Alt            (the left stick pushed part way walks)
     /// Crouch         C              R3          Roll       Q             B
     /// Action         E              X           Reload     R             D-pad down
     /// Kick           V              RB          Inventory  Tab           Y
@@ -294,6 +297,7 @@ public sealed class ControlBindings
         table.Bind(ControlNames.Shoot, MouseButton.Left).Bind(ControlNames.Shoot, GamepadAxis.RightTrigger);
         table.Bind(ControlNames.Aim, MouseButton.Right).Bind(ControlNames.Aim, GamepadAxis.LeftTrigger);
         table.Bind(ControlNames.Sprint, Key.LeftShift, Key.RightShift).Bind(ControlNames.Sprint, GamepadButton.LeftStick);
+        table.Bind(ControlNames.Walk, Key.LeftAlt, Key.RightAlt);
         table.Bind(ControlNames.Jump, Key.Space).Bind(ControlNames.Jump, GamepadButton.A);
         table.Bind(ControlNames.Crouch, Key.C, Key.LeftControl).Bind(ControlNames.Crouch, GamepadButton.RightStick);
         table.Bind(ControlNames.Roll, Key.Q).Bind(ControlNames.Roll, GamepadButton.B);

@@ -108,15 +108,15 @@ public sealed partial class NavigationWorld
             {
                 Vector2 turn = fanTurns[a];
                 Vector2 candidate = new Vector2(desired.X * turn.X + desired.Y * turn.Y, -desired.X * turn.Y + desired.Y * turn.X) * fanScales[s];
-                float penalty = Penalty(candidate, desired, current, speed) + (fanAngles[a] < 0 ? 0.05f : 0);
-                if (penalty < bestPenalty)
+                float bias = fanAngles[a] < 0 ? 0.05f : 0;
+                if (Penalty(candidate, desired, current, speed, bias, bestPenalty) is float penalty && penalty < bestPenalty)
                 {
                     bestPenalty = penalty;
                     best = candidate;
                 }
             }
         }
-        if (Penalty(Vector2.Zero, desired, current, speed) < bestPenalty)
+        if (Penalty(Vector2.Zero, desired, current, speed, 0, bestPenalty) < bestPenalty)
         {
             best = Vector2.Zero;
         }
@@ -142,15 +142,27 @@ public sealed partial class NavigationWorld
             && Vector2.Dot(agent.FlatGoal - there, offset) > 0 && Vector2.Dot(other.FlatGoal - at, offset) < 0;
     }
 
-    /// <summary>How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting someone soon.</summary>
-    private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed)
+    /// <summary>
+    /// How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting
+    /// someone soon; <paramref name="bias"/> is added last. When even meeting nobody within the
+    /// horizon could not bring it under <paramref name="toBeat"/>, the neighbours are not weighed and
+    /// that bound is returned: the fan's far ends mostly lose on straying alone.
+    /// </summary>
+    private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed, float bias, float toBeat)
     {
+        float straying = 2f * Vector2.Distance(candidate, desired) / speed + 0.75f * Vector2.Distance(candidate, current) / speed;
+        // Rounding keeps sums in order, so with the meeting term at its least this bounds the true value from below.
+        float bound = straying + Meeting(Horizon) + bias;
+        if (bound >= toBeat)
+        {
+            return bound;
+        }
         // Each side dodges half: measure against the relative velocity both would have if the other did the same.
-        float soonest = near.Soonest(candidate * 2 - current, Horizon);
-        return 2f * Vector2.Distance(candidate, desired) / speed
-            + 0.75f * Vector2.Distance(candidate, current) / speed
-            + 2.5f / (0.1f + soonest / Horizon);
+        return straying + Meeting(near.Soonest(candidate * 2 - current, Horizon)) + bias;
     }
+
+    /// <summary>The part of a velocity's penalty for meeting someone <paramref name="soonest"/> seconds on (at most the horizon).</summary>
+    private static float Meeting(float soonest) => 2.5f / (0.1f + soonest / Horizon);
 
     /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
     private void BuildGrid()

@@ -30,6 +30,7 @@ public static class ControlActions
         Move(StickDirection.Down, "Move back"),
         Move(StickDirection.Left, "Move left"),
         Move(StickDirection.Right, "Move right"),
+        new(ControlNames.Walk, "Walk (hold)", ControlNames.Walk),
         new(ControlNames.Sprint, "Sprint", ControlNames.Sprint),
         new(ControlNames.Jump, "Jump", ControlNames.Jump),
         new(ControlNames.Crouch, "Crouch", ControlNames.Crouch),
