@@ -203,7 +203,7 @@ internal sealed class Sight(BotRun run)
             if (InView(t.Position + new Vector3(0, HeadHeight, 0), t) || InView(t.Position + new Vector3(0, 1.2f, 0), t))
             {
                 Note(t, () => new SeenGuard(t, guard.maxDetectDistance, guard.fieldOfView / 2, melee: true))
-                    .See(now, t.Position + new Vector3(0, HeadHeight, 0), guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack);
+                    .See(now, t.Position + new Vector3(0, HeadHeight, 0), guard.IsDead || guard.isUnderStealthAttack, guard.State is MeleeGuardState.Chase or MeleeGuardState.Attack or MeleeGuardState.Hurt);
             }
         }
         foreach (CameraHealthManager camera in LevelGroup.GetComponentsInChildren<CameraHealthManager>())
