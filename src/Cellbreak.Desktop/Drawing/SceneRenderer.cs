@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap staticShadow = new();
     private readonly ShadowMap shadow = new();
     private (Matrix4x4 View, Matrix4x4 Projection, int StaticVersion, int Size) staticShadowKey;
+    private readonly ShadowTiles moverTiles = new();
     private readonly PostProcessing postProcessing = new();
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
@@ -163,7 +164,8 @@ internal sealed class SceneRenderer : IDisposable
         // moves in steps of a quarter of its size, so the walls' and floors' shadows are drawn once
         // per step into a map of their own. The map the lit pass reads is a copy of that one with
         // the moving things' shadows drawn over it, made again only when one of them (or the still
-        // map) changed: one lookup per tap, where reading both maps took two.
+        // map) changed: one lookup per tap, where reading both maps took two. Only the tiles the
+        // movers covered or cover now are copied again (a whole map's copy cost milliseconds).
         float radius = preset.ShadowMapSize >= 2048 ? 32 : 24;
         Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.5f);
         (Matrix4x4 view, Matrix4x4 projection) = ShadowVolume.Fit(focus, sun.Transform.Forward, radius, preset.ShadowMapSize, snap: radius / 4);
@@ -174,12 +176,18 @@ internal sealed class SceneRenderer : IDisposable
         {
             staticShadowKey = key;
             world.CollectShadowCasters(lightViewProjection, casters, statics: true, movers: false);
-            DrawCasters(staticShadow, null, view, projection);
+            staticShadow.Begin();
+            DrawCasters(view, projection);
+            staticShadow.End();
+            moverTiles.Reset(preset.ShadowMapSize);
         }
         world.CollectShadowCasters(lightViewProjection, casters, statics: false, movers: true);
         if (MoversChanged() || stillChanged)
         {
-            DrawCasters(shadow, staticShadow, view, projection);
+            MarkMovers(lightViewProjection);
+            shadow.Begin(staticShadow, moverTiles.TakeRegions());
+            DrawCasters(view, projection);
+            shadow.End();
         }
         return lightViewProjection;
     }
@@ -224,9 +232,26 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawCasters(ShadowMap map, ShadowMap? under, Matrix4x4 view, Matrix4x4 projection)
+    private void MarkMovers(Matrix4x4 lightViewProjection)
     {
-        map.Begin(under);
+        foreach (DrawItem item in casters)
+        {
+            if (item.Batch is { } batch)
+            {
+                foreach ((Engine.Mesh mesh, Matrix4x4 placement) in batch.Members)
+                {
+                    moverTiles.Mark(mesh.Bounds.Transformed(placement), lightViewProjection);
+                }
+            }
+            else
+            {
+                moverTiles.Mark(item.Bounds, lightViewProjection);
+            }
+        }
+    }
+
+    private void DrawCasters(Matrix4x4 view, Matrix4x4 projection)
+    {
         Begin3D(view, projection);
         foreach (DrawItem item in casters)
         {
@@ -242,7 +267,6 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         End3D();
-        map.End();
     }
 
     private unsafe void DrawLit(DrawItem item)

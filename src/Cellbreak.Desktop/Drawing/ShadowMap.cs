@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Cellbreak.Engine;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Drawing;
@@ -77,17 +78,22 @@ internal sealed partial class ShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing into the map: cleared to the far depth, or holding a copy of <paramref name="under"/>'s depth (a map of the same size).</summary>
-    public void Begin(ShadowMap? under = null)
+    /// <summary>Starts drawing into the map, cleared to the far depth.</summary>
+    public void Begin()
     {
         Raylib.BeginTextureMode(target);
-        if (under is null)
-        {
-            Raylib.ClearBackground(Color.White);
-            return;
-        }
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+    }
+
+    /// <summary>Starts drawing into the map with <paramref name="regions"/> of it holding a copy of <paramref name="under"/>'s depth (a map of the same size); the rest is kept as it is.</summary>
+    public void Begin(ShadowMap under, IReadOnlyList<TexelRect> regions)
+    {
+        Raylib.BeginTextureMode(target);
         Rlgl.BindFramebuffer(ReadFramebuffer, under.target.Id);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        foreach (TexelRect r in regions)
+        {
+            BlitFramebuffer(r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.X, r.Y, r.X + r.Width, r.Y + r.Height, DepthBufferBit);
+        }
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
     }
 
@@ -97,9 +103,10 @@ internal sealed partial class ShadowMap : IDisposable
     /// <inheritdoc/>
     public void Dispose() => Release();
 
-    // rlgl's own copy between framebuffers; the binding of this version declares it without its arguments.
+    // rlgl's own copy between framebuffers; the binding of this version declares it without its
+    // arguments. rlgl hands them to glBlitFramebuffer as they are, so they are corners, not sizes.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void TexParameter(int target, int name, int value);
