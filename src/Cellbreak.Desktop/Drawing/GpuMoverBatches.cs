@@ -28,8 +28,12 @@ internal sealed unsafe class GpuMoverBatches : IDisposable
     /// <summary>Starts a frame: every buffer is free again.</summary>
     public void BeginFrame() => used = 0;
 
-    /// <summary>Fills buffers with <paramref name="batch"/> and hands each filled mesh to <paramref name="draw"/>.</summary>
-    public void Draw(MoverBatch batch, Action<RlMesh> draw)
+    /// <summary>
+    /// Fills buffers with <paramref name="batch"/> and hands each filled mesh to <paramref name="draw"/>;
+    /// for the depth of a shadow map (<paramref name="positionsOnly"/>) normals and texture
+    /// coordinates are neither worked out nor sent.
+    /// </summary>
+    public void Draw(MoverBatch batch, Action<RlMesh> draw, bool positionsOnly = false)
     {
         IReadOnlyList<(Engine.Mesh Mesh, Matrix4x4 World)> members = batch.Members;
         int start = 0;
@@ -44,7 +48,7 @@ internal sealed unsafe class GpuMoverBatches : IDisposable
             }
             if (vertices <= MaxVertices)
             {
-                draw(Fill(members, start, end, vertices, indices));
+                draw(Fill(members, start, end, vertices, indices, positionsOnly));
             }
             start = end;
         }
@@ -60,7 +64,7 @@ internal sealed unsafe class GpuMoverBatches : IDisposable
         buffers.Clear();
     }
 
-    private RlMesh Fill(IReadOnlyList<(Engine.Mesh Mesh, Matrix4x4 World)> members, int start, int end, int vertexCount, int indexCount)
+    private RlMesh Fill(IReadOnlyList<(Engine.Mesh Mesh, Matrix4x4 World)> members, int start, int end, int vertexCount, int indexCount, bool positionsOnly)
     {
         Buffer buffer = Take(vertexCount, indexCount);
         ref RlMesh mesh = ref buffer.Mesh;
@@ -75,12 +79,22 @@ internal sealed unsafe class GpuMoverBatches : IDisposable
             int first = v;
             // Parts are scaled evenly, so the placement's own rotation turns the normals.
             Vector3[] p = source.Positions, nn = source.Normals;
-            for (int i = 0; i < p.Length; i++, v++)
+            if (positionsOnly)
             {
-                positions[v] = Vector3.Transform(p[i], world);
-                normals[v] = Vector3.Normalize(Vector3.TransformNormal(nn[i], world));
+                for (int i = 0; i < p.Length; i++, v++)
+                {
+                    positions[v] = Vector3.Transform(p[i], world);
+                }
             }
-            source.Uvs.CopyTo(uvs[first..]);
+            else
+            {
+                for (int i = 0; i < p.Length; i++, v++)
+                {
+                    positions[v] = Vector3.Transform(p[i], world);
+                    normals[v] = Vector3.Normalize(Vector3.TransformNormal(nn[i], world));
+                }
+                source.Uvs.CopyTo(uvs[first..]);
+            }
             int[] ix = source.Indices;
             bool mirrored = world.GetDeterminant() < 0;
             for (int i = 0; i < ix.Length; i += 3, n += 3)
@@ -91,8 +105,11 @@ internal sealed unsafe class GpuMoverBatches : IDisposable
             }
         }
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertexCount * sizeof(Vector2), 0);
-        Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * sizeof(Vector3), 0);
+        if (!positionsOnly)
+        {
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertexCount * sizeof(Vector2), 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vertexCount * sizeof(Vector3), 0);
+        }
         Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * sizeof(ushort), 0);
         RlMesh drawn = mesh;
         drawn.VertexCount = vertexCount;

@@ -257,7 +257,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (item.Batch is { } batch)
             {
-                movers.Draw(batch, drawMergedDepth);
+                movers.Draw(batch, drawMergedDepth, positionsOnly: true);
                 continue;
             }
             foreach (Raylib_cs.Mesh part in meshes.Get(item.Mesh))
