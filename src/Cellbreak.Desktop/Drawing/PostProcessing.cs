@@ -66,18 +66,21 @@ internal sealed class PostProcessing : IDisposable
         in vec2 uv;
         uniform sampler2D texture0;
         uniform sampler2D glow;
-        uniform vec2 texel;
         out vec4 colour;
 
         """ + ToneCurve.Glsl + """
         void main()
         {
-            vec3 c = texture(texture0, uv).rgb;
+            // The frame is as large as the screen, so its texels are read as they are: a filtered
+            // read of half floats costs the software rasteriser four.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 at = min(ivec2(uv * vec2(last + 1)), last);
+            vec3 c = texelFetch(texture0, at, 0).rgb;
             // Edge smoothing: where the luminance steps sharply, blend toward the neighbours across the step.
-            vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
-            vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
-            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-            vec3 w = texture(texture0, uv + vec2(-texel.x, 0.0)).rgb;
+            vec3 n = texelFetch(texture0, max(at - ivec2(0, 1), ivec2(0)), 0).rgb;
+            vec3 s = texelFetch(texture0, min(at + ivec2(0, 1), last), 0).rgb;
+            vec3 e = texelFetch(texture0, min(at + ivec2(1, 0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, max(at - ivec2(1, 0), ivec2(0)), 0).rgb;
             vec3 l = vec3(0.299, 0.587, 0.114);
             float ln = dot(n, l), ls = dot(s, l), le = dot(e, l), lw = dot(w, l), lc = dot(c, l);
             float range = max(max(max(ln, ls), max(le, lw)), lc) - min(min(min(ln, ls), min(le, lw)), lc);
@@ -93,7 +96,7 @@ internal sealed class PostProcessing : IDisposable
     private RenderTexture2D scene, glowA, glowB;
     private (int Width, int Height) size;
     private bool loaded, failed;
-    private int brightTexel, blurStep, compositeTexel, compositeGlow;
+    private int brightTexel, blurStep, compositeGlow;
 
     /// <summary>
     /// Starts the frame for <paramref name="effects"/>: with the full set, the scene that follows is
@@ -121,10 +124,13 @@ internal sealed class PostProcessing : IDisposable
         Pass(glowA.Texture, glowB, blur);
         Raylib.SetShaderValue(blur, blurStep, new Vector2(0, 1f / quarter.Y), ShaderUniformDataType.Vec2);
         Pass(glowB.Texture, glowA, blur);
-        Raylib.SetShaderValue(composite, compositeTexel, new Vector2(1f / size.Width, 1f / size.Height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(composite);
         Raylib.SetShaderValueTexture(composite, compositeGlow, glowA.Texture);
+        // The frame covers the screen whole: blending it over what was there would only cost.
+        Rlgl.DisableColorBlend();
         DrawFlipped(scene.Texture, size.Width, size.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 
@@ -155,7 +161,6 @@ internal sealed class PostProcessing : IDisposable
             }
             brightTexel = Raylib.GetShaderLocation(bright, "texel");
             blurStep = Raylib.GetShaderLocation(blur, "step");
-            compositeTexel = Raylib.GetShaderLocation(composite, "texel");
             compositeGlow = Raylib.GetShaderLocation(composite, "glow");
         }
         if (size != (width, height))
