@@ -79,20 +79,16 @@ internal sealed unsafe class GpuMoverBatches : IDisposable
             int first = v;
             // Parts are scaled evenly, so the placement's own rotation turns the normals.
             Vector3[] p = source.Positions, nn = source.Normals;
-            if (positionsOnly)
+            for (int i = 0; i < p.Length; i++, v++)
             {
-                for (int i = 0; i < p.Length; i++, v++)
+                positions[v] = Vector3.Transform(p[i], world);
+                if (!positionsOnly)
                 {
-                    positions[v] = Vector3.Transform(p[i], world);
-                }
-            }
-            else
-            {
-                for (int i = 0; i < p.Length; i++, v++)
-                {
-                    positions[v] = Vector3.Transform(p[i], world);
                     normals[v] = Vector3.Normalize(Vector3.TransformNormal(nn[i], world));
                 }
+            }
+            if (!positionsOnly)
+            {
                 source.Uvs.CopyTo(uvs[first..]);
             }
             int[] ix = source.Indices;

@@ -48,14 +48,14 @@ public sealed class ShadowTiles
             return;
         }
         BoundingBox clip = bounds.Transformed(lightViewProjection);
-        // A texel's worth of margin: the rasteriser covers a texel whose centre the edge passes near.
-        float scale = mapSize * 0.5f;
-        int x0 = Tile((clip.Min.X + 1) * scale - 1), x1 = Tile((clip.Max.X + 1) * scale + 1);
-        int y0 = Tile((clip.Min.Y + 1) * scale - 1), y1 = Tile((clip.Max.Y + 1) * scale + 1);
         if (clip.Max.X < -1 || clip.Min.X > 1 || clip.Max.Y < -1 || clip.Min.Y > 1)
         {
             return;
         }
+        // A texel's worth of margin: the rasteriser covers a texel whose centre the edge passes near.
+        float scale = mapSize * 0.5f;
+        int x0 = Tile((clip.Min.X + 1) * scale - 1), x1 = Tile((clip.Max.X + 1) * scale + 1);
+        int y0 = Tile((clip.Min.Y + 1) * scale - 1), y1 = Tile((clip.Max.Y + 1) * scale + 1);
         for (int y = y0; y <= y1; y++)
         {
             Array.Fill(now, true, y * side + x0, x1 - x0 + 1);
