@@ -26,6 +26,7 @@ public sealed partial class NavigationWorld
     private readonly AgentGrid grid = new();
     private readonly List<Vector2> places = [];
     private readonly List<int> candidates = [];
+    private Member[] members = [];
     private float largestRadius;
     private float fastest;
 
@@ -42,9 +43,9 @@ public sealed partial class NavigationWorld
             agent.BeginStep(delta);
         }
         BuildGrid();
-        foreach (NavigationAgent agent in stepping)
+        for (int i = 0; i < stepping.Count; i++)
         {
-            ChooseVelocity(agent);
+            ChooseVelocity(stepping[i], i);
         }
         foreach (NavigationAgent agent in stepping)
         {
@@ -67,7 +68,7 @@ public sealed partial class NavigationWorld
         }
     }
 
-    private void ChooseVelocity(NavigationAgent agent)
+    private void ChooseVelocity(NavigationAgent agent, int self)
     {
         agent.PressedByWalker = false;
         Vector2 desired = agent.FlatDesiredVelocity;
@@ -80,20 +81,18 @@ public sealed partial class NavigationWorld
         Vector2 at = agent.FlatPosition;
         candidates.Clear();
         grid.Query(at, agent.Radius + largestRadius + (speed + fastest) * Horizon, candidates);
+        ref readonly Member me = ref members[self];
         foreach (int index in candidates)
         {
-            NavigationAgent other = stepping[index];
-            if (ReferenceEquals(other, agent) || !Meet(agent, other))
+            ref readonly Member other = ref members[index];
+            float reach = me.Radius + other.Radius + (speed + other.Speed) * Horizon;
+            float distanceSquared = Vector2.DistanceSquared(at, other.Position);
+            if (distanceSquared >= reach * reach || index == self || !Meet(me, other))
             {
                 continue;
             }
-            float reach = agent.Radius + other.Radius + (speed + other.FlatVelocity.Length()) * Horizon;
-            float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
-            if (distanceSquared < reach * reach)
-            {
-                near.Add(other.FlatPosition - at, other.FlatVelocity, agent.Radius + other.Radius + Margin);
-                agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
-            }
+            near.Add(other.Position - at, other.Velocity, me.Radius + other.Radius + Margin);
+            agent.PressedByWalker |= HeadToHead(agent, stepping[index], distanceSquared);
         }
         if (near.Count == 0)
         {
@@ -164,17 +163,26 @@ public sealed partial class NavigationWorld
     /// <summary>The part of a velocity's penalty for meeting someone <paramref name="soonest"/> seconds on (at most the horizon).</summary>
     private static float Meeting(float soonest) => 2.5f / (0.1f + soonest / Horizon);
 
-    /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
+    /// <summary>
+    /// Sorts the stepping agents into the grid, with the largest radius and speed among them for the
+    /// reach of a query, and takes down what the velocity choice reads of each (see <see cref="Member"/>).
+    /// </summary>
     private void BuildGrid()
     {
         places.Clear();
         largestRadius = 0;
         fastest = 0;
-        foreach (NavigationAgent agent in stepping)
+        if (members.Length < stepping.Count)
         {
-            places.Add(agent.FlatPosition);
+            members = new Member[Math.Max(stepping.Count, members.Length * 2)];
+        }
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            NavigationAgent agent = stepping[i];
+            members[i] = new Member(agent);
+            places.Add(members[i].Position);
             largestRadius = MathF.Max(largestRadius, agent.Radius);
-            fastest = MathF.Max(fastest, agent.FlatVelocity.Length());
+            fastest = MathF.Max(fastest, members[i].Speed);
         }
         grid.Build(places);
     }
@@ -240,6 +248,27 @@ public sealed partial class NavigationWorld
     private static bool Meet(NavigationAgent a, NavigationAgent b) =>
         b.IsOnNavMesh && ReferenceEquals(a.CurrentMesh, b.CurrentMesh) && b.AvoidsOthers
         && MathF.Abs(a.FloorHeight - b.FloorHeight) < MathF.Max(a.Height, b.Height);
+
+    /// <inheritdoc cref="Meet(NavigationAgent, NavigationAgent)"/>
+    private static bool Meet(in Member a, in Member b) =>
+        b.Meetable && ReferenceEquals(a.Mesh, b.Mesh) && MathF.Abs(a.FloorHeight - b.FloorHeight) < MathF.Max(a.Height, b.Height);
+
+    /// <summary>
+    /// What the choice of velocities reads of one agent, taken down side by side when the grid is
+    /// built: a fast guard in a crowd weighs a hundred candidates, and reading each from its agent
+    /// cost more than the rest of the choice. Nothing it holds changes until the agents move.
+    /// </summary>
+    private readonly struct Member(NavigationAgent agent)
+    {
+        public readonly Vector2 Position = agent.FlatPosition;
+        public readonly Vector2 Velocity = agent.FlatVelocity;
+        public readonly float Speed = agent.FlatVelocity.Length();
+        public readonly float Radius = agent.Radius;
+        public readonly float FloorHeight = agent.FloorHeight;
+        public readonly float Height = agent.Height;
+        public readonly NavigationMesh? Mesh = agent.CurrentMesh;
+        public readonly bool Meetable = agent.IsOnNavMesh && agent.AvoidsOthers;
+    }
 
     /// <summary>A fixed direction for two agents standing exactly on each other.</summary>
     private static Vector2 Apart(int i, int j)
