@@ -145,7 +145,9 @@ public sealed partial class NavigationWorld
     /// How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting
     /// someone soon; <paramref name="bias"/> is added last. When even meeting nobody within the
     /// horizon could not bring it under <paramref name="toBeat"/>, the neighbours are not weighed and
-    /// that bound is returned: the fan's far ends mostly lose on straying alone.
+    /// that bound is returned: the fan's far ends mostly lose on straying alone. Nor are they all
+    /// weighed once one of them is met soon enough to lose: what is returned then is still at least
+    /// <paramref name="toBeat"/>.
     /// </summary>
     private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed, float bias, float toBeat)
     {
@@ -157,11 +159,19 @@ public sealed partial class NavigationWorld
             return bound;
         }
         // Each side dodges half: measure against the relative velocity both would have if the other did the same.
-        return straying + Meeting(near.Soonest(candidate * 2 - current, Horizon)) + bias;
+        return straying + Meeting(near.Soonest(candidate * 2 - current, Horizon, Losing(toBeat - straying - bias))) + bias;
     }
 
     /// <summary>The part of a velocity's penalty for meeting someone <paramref name="soonest"/> seconds on (at most the horizon).</summary>
     private static float Meeting(float soonest) => 2.5f / (0.1f + soonest / Horizon);
+
+    /// <summary>
+    /// A meeting time at which the meeting part of a penalty is surely at least <paramref name="share"/>
+    /// (negative when no time is: nothing has been found to beat yet). Meeting is inverted and then
+    /// brought a millisecond nearer, a margin far past any rounding of the sums, so a candidate
+    /// cut short there would have lost on its exact penalty too.
+    /// </summary>
+    private static float Losing(float share) => Horizon * (2.5f / share - 0.1f) - 1e-3f;
 
     /// <summary>
     /// Sorts the stepping agents into the grid, with the largest radius and speed among them for the
