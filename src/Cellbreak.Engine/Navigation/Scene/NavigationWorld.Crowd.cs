@@ -130,7 +130,7 @@ public sealed partial class NavigationWorld
     private static bool HeadToHead(NavigationAgent agent, NavigationAgent other, float distanceSquared)
     {
         float touching = agent.Radius + other.Radius + 0.2f;
-        if (!other.IsWalking || distanceSquared >= touching * touching)
+        if (distanceSquared >= touching * touching || !other.IsWalking)
         {
             return false;
         }
