@@ -87,7 +87,7 @@ public sealed partial class NavigationWorld
             ref readonly Member other = ref members[index];
             float reach = me.Radius + other.Radius + (speed + other.Speed) * Horizon;
             float distanceSquared = Vector2.DistanceSquared(at, other.Position);
-            if (distanceSquared >= reach * reach || index == self || !Meet(me, other))
+            if (!(distanceSquared < reach * reach) || index == self || !Meet(me, other))
             {
                 continue;
             }
