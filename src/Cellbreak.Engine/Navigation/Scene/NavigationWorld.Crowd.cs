@@ -43,6 +43,7 @@ public sealed partial class NavigationWorld
             agent.BeginStep(delta);
         }
         BuildGrid();
+        TakeMembers();
         for (int i = 0; i < stepping.Count; i++)
         {
             ChooseVelocity(stepping[i], i);
@@ -173,28 +174,32 @@ public sealed partial class NavigationWorld
     /// </summary>
     private static float Losing(float share) => Horizon * (2.5f / share - 0.1f) - 1e-3f;
 
-    /// <summary>
-    /// Sorts the stepping agents into the grid, with the largest radius and speed among them for the
-    /// reach of a query, and takes down what the velocity choice reads of each (see <see cref="Member"/>).
-    /// </summary>
+    /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
     private void BuildGrid()
     {
         places.Clear();
         largestRadius = 0;
         fastest = 0;
+        foreach (NavigationAgent agent in stepping)
+        {
+            places.Add(agent.FlatPosition);
+            largestRadius = MathF.Max(largestRadius, agent.Radius);
+            fastest = MathF.Max(fastest, agent.FlatVelocity.Length());
+        }
+        grid.Build(places);
+    }
+
+    /// <summary>Takes down what the choice of velocities reads of each stepping agent, in the grid's order.</summary>
+    private void TakeMembers()
+    {
         if (members.Length < stepping.Count)
         {
             members = new Member[Math.Max(stepping.Count, members.Length * 2)];
         }
         for (int i = 0; i < stepping.Count; i++)
         {
-            NavigationAgent agent = stepping[i];
-            members[i] = new Member(agent);
-            places.Add(members[i].Position);
-            largestRadius = MathF.Max(largestRadius, agent.Radius);
-            fastest = MathF.Max(fastest, members[i].Speed);
+            members[i] = new Member(stepping[i]);
         }
-        grid.Build(places);
     }
 
     /// <summary>
@@ -264,8 +269,8 @@ public sealed partial class NavigationWorld
         b.Meetable && ReferenceEquals(a.Mesh, b.Mesh) && MathF.Abs(a.FloorHeight - b.FloorHeight) < MathF.Max(a.Height, b.Height);
 
     /// <summary>
-    /// What the choice of velocities reads of one agent, taken down side by side when the grid is
-    /// built: a fast guard in a crowd weighs a hundred candidates, and reading each from its agent
+    /// What the choice of velocities reads of one agent, taken down side by side before the agents
+    /// choose: a fast guard in a crowd weighs a hundred candidates, and reading each from its agent
     /// cost more than the rest of the choice. Nothing it holds changes until the agents move.
     /// </summary>
     private readonly struct Member(NavigationAgent agent)
