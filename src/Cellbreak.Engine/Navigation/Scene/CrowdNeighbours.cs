@@ -47,14 +47,11 @@ internal sealed class CrowdNeighbours
     /// <summary>
     /// The soonest any neighbour comes within reach, at most <paramref name="horizon"/>, when the
     /// agent and each neighbour move at <paramref name="lead"/> less the neighbour's velocity
-    /// towards each other. Once some row has a neighbour met at <paramref name="settled"/> or
-    /// sooner the rest are not looked at, and the soonest of those seen is returned: the caller has
-    /// no use for the exact time then.
+    /// towards each other.
     /// </summary>
-    public float Soonest(Vector2 lead, float horizon, float settled)
+    public float Soonest(Vector2 lead, float horizon)
     {
         var horizons = new Vector<float>(horizon);
-        var settledAt = new Vector<float>(settled);
         var leadX = new Vector<float>(lead.X);
         var leadY = new Vector<float>(lead.Y);
         Vector<float> soonest = horizons;
@@ -74,10 +71,6 @@ internal sealed class CrowdNeighbours
             meet = Vector.ConditionalSelect(Vector.LessThanOrEqual(g, Vector<float>.Zero), Vector<float>.Zero, meet);
             meet = Vector.ConditionalSelect(Vector.LessThanOrEqual(closing, Vector<float>.Zero), horizons, meet);
             soonest = Vector.Min(soonest, meet);
-            if (Vector.LessThanOrEqualAny(soonest, settledAt))
-            {
-                break;
-            }
         }
         float result = horizon;
         for (int k = 0; k < Width; k++)

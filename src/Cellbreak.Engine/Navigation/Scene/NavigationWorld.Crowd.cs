@@ -146,9 +146,7 @@ public sealed partial class NavigationWorld
     /// How bad a velocity is: straying from the wanted one, changing abruptly, and above all meeting
     /// someone soon; <paramref name="bias"/> is added last. When even meeting nobody within the
     /// horizon could not bring it under <paramref name="toBeat"/>, the neighbours are not weighed and
-    /// that bound is returned: the fan's far ends mostly lose on straying alone. Nor are they all
-    /// weighed once one of them is met soon enough to lose: what is returned then is still at least
-    /// <paramref name="toBeat"/>.
+    /// that bound is returned: the fan's far ends mostly lose on straying alone.
     /// </summary>
     private float Penalty(Vector2 candidate, Vector2 desired, Vector2 current, float speed, float bias, float toBeat)
     {
@@ -160,19 +158,11 @@ public sealed partial class NavigationWorld
             return bound;
         }
         // Each side dodges half: measure against the relative velocity both would have if the other did the same.
-        return straying + Meeting(near.Soonest(candidate * 2 - current, Horizon, Losing(toBeat - straying - bias))) + bias;
+        return straying + Meeting(near.Soonest(candidate * 2 - current, Horizon)) + bias;
     }
 
     /// <summary>The part of a velocity's penalty for meeting someone <paramref name="soonest"/> seconds on (at most the horizon).</summary>
     private static float Meeting(float soonest) => 2.5f / (0.1f + soonest / Horizon);
-
-    /// <summary>
-    /// A meeting time at which the meeting part of a penalty is surely at least <paramref name="share"/>
-    /// (negative when no time is: nothing has been found to beat yet). Meeting is inverted and then
-    /// brought a millisecond nearer, a margin far past any rounding of the sums, so a candidate
-    /// cut short there would have lost on its exact penalty too.
-    /// </summary>
-    private static float Losing(float share) => Horizon * (2.5f / share - 0.1f) - 1e-3f;
 
     /// <summary>Sorts the stepping agents into the grid, with the largest radius and speed among them for the reach of a query.</summary>
     private void BuildGrid()
@@ -189,7 +179,7 @@ public sealed partial class NavigationWorld
         grid.Build(places);
     }
 
-    /// <summary>Takes down what the choice of velocities reads of each stepping agent, in the grid's order.</summary>
+    /// <summary>Takes down what the choice of velocities reads of each stepping agent, indexed as the grid answers.</summary>
     private void TakeMembers()
     {
         if (members.Length < stepping.Count)
@@ -270,8 +260,8 @@ public sealed partial class NavigationWorld
 
     /// <summary>
     /// What the choice of velocities reads of one agent, taken down side by side before the agents
-    /// choose: a fast guard in a crowd weighs a hundred candidates, and reading each from its agent
-    /// cost more than the rest of the choice. Nothing it holds changes until the agents move.
+    /// choose: a fast guard in a crowd tests a hundred candidates, and reading each from its own agent,
+    /// scattered about the heap, cost more than the test. Nothing it holds changes until the agents move.
     /// </summary>
     private readonly struct Member(NavigationAgent agent)
     {
