@@ -91,8 +91,9 @@ public sealed partial class PhysicsWorld
     /// and put it back, checking every neighbour, on each call: for an animated guard's limbs, set
     /// twice a frame, that was most of the frame. Written straight into the body's data, the shape
     /// goes back into the tree only once it leaves the box the tree keeps for it, and then with a
-    /// margin of <see cref="MovingMargin"/> (<see cref="QueryOnlyMargin"/> for a query-only one). A body that touches a simulated one goes through the
-    /// setters, which also wake what it touches (a door leaf pushing a resting crate).
+    /// margin of <see cref="MovingMargin"/> (<see cref="QueryOnlyMargin"/> for a query-only one).
+    /// A body that touches a simulated one goes through the setters, which also wake what it
+    /// touches (a door leaf pushing a resting crate).
     /// </summary>
     private void Place(Collider c, JitterBody body, Vector3 position, Quaternion rotation)
     {
