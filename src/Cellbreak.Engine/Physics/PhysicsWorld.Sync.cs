@@ -15,6 +15,13 @@ public sealed partial class PhysicsWorld
     /// <summary>How far a moving collider's shape may go before the tree needs it again (a few frames of a running guard's limbs).</summary>
     private const float MovingMargin = 0.2f;
 
+    /// <summary>
+    /// The same for a query-only collider. Only rays and sweeps read its tree, which has no pairs
+    /// to keep, so a roomier box costs a ray a few more shape tests while the limbs of a running
+    /// crowd go back into the tree half as often (putting one back was a tenth of a 160-guard frame).
+    /// </summary>
+    private const float QueryOnlyMargin = 0.4f;
+
     private int seenLayerChanges;
 
     /// <summary>
@@ -84,8 +91,9 @@ public sealed partial class PhysicsWorld
     /// and put it back, checking every neighbour, on each call: for an animated guard's limbs, set
     /// twice a frame, that was most of the frame. Written straight into the body's data, the shape
     /// goes back into the tree only once it leaves the box the tree keeps for it, and then with a
-    /// margin of <see cref="MovingMargin"/>. A body that touches a simulated one goes through the
-    /// setters, which also wake what it touches (a door leaf pushing a resting crate).
+    /// margin of <see cref="MovingMargin"/> (<see cref="QueryOnlyMargin"/> for a query-only one).
+    /// A body that touches a simulated one goes through the setters, which also wake what it
+    /// touches (a door leaf pushing a resting crate).
     /// </summary>
     private void Place(Collider c, JitterBody body, Vector3 position, Quaternion rotation)
     {
@@ -104,7 +112,7 @@ public sealed partial class PhysicsWorld
         DynamicTree tree = body.World.DynamicTree;
         if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(placed))
         {
-            c.treeMargin = MovingMargin;
+            c.treeMargin = IsQueryOnly(c) ? QueryOnlyMargin : MovingMargin;
             tree.Update(shape);
             c.treeMargin = 0;
             shape.UpdateWorldBoundingBox();

@@ -26,6 +26,7 @@ public sealed partial class NavigationWorld
     private readonly AgentGrid grid = new();
     private readonly List<Vector2> places = [];
     private readonly List<int> candidates = [];
+    private Member[] members = [];
     private float largestRadius;
     private float fastest;
 
@@ -42,9 +43,10 @@ public sealed partial class NavigationWorld
             agent.BeginStep(delta);
         }
         BuildGrid();
-        foreach (NavigationAgent agent in stepping)
+        TakeMembers();
+        for (int i = 0; i < stepping.Count; i++)
         {
-            ChooseVelocity(agent);
+            ChooseVelocity(stepping[i], i);
         }
         foreach (NavigationAgent agent in stepping)
         {
@@ -67,7 +69,7 @@ public sealed partial class NavigationWorld
         }
     }
 
-    private void ChooseVelocity(NavigationAgent agent)
+    private void ChooseVelocity(NavigationAgent agent, int self)
     {
         agent.PressedByWalker = false;
         Vector2 desired = agent.FlatDesiredVelocity;
@@ -80,20 +82,18 @@ public sealed partial class NavigationWorld
         Vector2 at = agent.FlatPosition;
         candidates.Clear();
         grid.Query(at, agent.Radius + largestRadius + (speed + fastest) * Horizon, candidates);
+        ref readonly Member me = ref members[self];
         foreach (int index in candidates)
         {
-            NavigationAgent other = stepping[index];
-            if (ReferenceEquals(other, agent) || !Meet(agent, other))
+            ref readonly Member other = ref members[index];
+            float reach = me.Radius + other.Radius + (speed + other.Speed) * Horizon;
+            float distanceSquared = Vector2.DistanceSquared(at, other.Position);
+            if (!(distanceSquared < reach * reach) || index == self || !Meet(me, other))
             {
                 continue;
             }
-            float reach = agent.Radius + other.Radius + (speed + other.FlatVelocity.Length()) * Horizon;
-            float distanceSquared = Vector2.DistanceSquared(at, other.FlatPosition);
-            if (distanceSquared < reach * reach)
-            {
-                near.Add(other.FlatPosition - at, other.FlatVelocity, agent.Radius + other.Radius + Margin);
-                agent.PressedByWalker |= HeadToHead(agent, other, distanceSquared);
-            }
+            near.Add(other.Position - at, other.Velocity, me.Radius + other.Radius + Margin);
+            agent.PressedByWalker |= HeadToHead(agent, stepping[index], distanceSquared);
         }
         if (near.Count == 0)
         {
@@ -131,7 +131,7 @@ public sealed partial class NavigationWorld
     private static bool HeadToHead(NavigationAgent agent, NavigationAgent other, float distanceSquared)
     {
         float touching = agent.Radius + other.Radius + 0.2f;
-        if (!other.IsWalking || distanceSquared >= touching * touching)
+        if (distanceSquared >= touching * touching || !other.IsWalking)
         {
             return false;
         }
@@ -177,6 +177,19 @@ public sealed partial class NavigationWorld
             fastest = MathF.Max(fastest, agent.FlatVelocity.Length());
         }
         grid.Build(places);
+    }
+
+    /// <summary>Takes down what the choice of velocities reads of each stepping agent, indexed as the grid answers.</summary>
+    private void TakeMembers()
+    {
+        if (members.Length < stepping.Count)
+        {
+            members = new Member[Math.Max(stepping.Count, members.Length * 2)];
+        }
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            members[i] = new Member(stepping[i]);
+        }
     }
 
     /// <summary>
@@ -240,6 +253,27 @@ public sealed partial class NavigationWorld
     private static bool Meet(NavigationAgent a, NavigationAgent b) =>
         b.IsOnNavMesh && ReferenceEquals(a.CurrentMesh, b.CurrentMesh) && b.AvoidsOthers
         && MathF.Abs(a.FloorHeight - b.FloorHeight) < MathF.Max(a.Height, b.Height);
+
+    /// <inheritdoc cref="Meet(NavigationAgent, NavigationAgent)"/>
+    private static bool Meet(in Member a, in Member b) =>
+        b.Meetable && ReferenceEquals(a.Mesh, b.Mesh) && MathF.Abs(a.FloorHeight - b.FloorHeight) < MathF.Max(a.Height, b.Height);
+
+    /// <summary>
+    /// What the choice of velocities reads of one agent, taken down side by side before the agents
+    /// choose: a fast guard in a crowd tests a hundred candidates, and reading each from its own agent,
+    /// scattered about the heap, cost more than the test. Nothing it holds changes until the agents move.
+    /// </summary>
+    private readonly struct Member(NavigationAgent agent)
+    {
+        public readonly Vector2 Position = agent.FlatPosition;
+        public readonly Vector2 Velocity = agent.FlatVelocity;
+        public readonly float Speed = agent.FlatVelocity.Length();
+        public readonly float Radius = agent.Radius;
+        public readonly float FloorHeight = agent.FloorHeight;
+        public readonly float Height = agent.Height;
+        public readonly NavigationMesh? Mesh = agent.CurrentMesh;
+        public readonly bool Meetable = agent.IsOnNavMesh && agent.AvoidsOthers;
+    }
 
     /// <summary>A fixed direction for two agents standing exactly on each other.</summary>
     private static Vector2 Apart(int i, int j)
