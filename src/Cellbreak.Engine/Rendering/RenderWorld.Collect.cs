@@ -6,13 +6,11 @@ namespace Cellbreak.Engine;
 // Working out a frame's draw list: culling, lamps per item, static batches and merged movers.
 public sealed partial class RenderWorld
 {
-    private static readonly Comparison<DrawItem> ByMaterialThenNear = (a, b) =>
-    {
-        int m = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-        return m != 0 ? m : a.Distance.CompareTo(b.Distance);
-    };
     private static readonly Comparison<DrawItem> ByFar = (a, b) => b.Distance.CompareTo(a.Distance);
 
+    // The nearest opaque item of each material this frame: materials are drawn in that order.
+    private readonly Dictionary<Material, float> nearestOfMaterial = new(ReferenceEqualityComparer.Instance);
+    private Comparison<DrawItem>? byMaterialThenNear;
     private readonly List<(Light Light, float Distance)> lightOrder = [];
     private readonly List<MoverBatch> casterBatches = [];
     private readonly Dictionary<(int, int), MoverBatch> casterBatchByCell = [];
@@ -103,8 +101,32 @@ public sealed partial class RenderWorld
                 AddItem(list, frustum, preset, ribbon, line.EffectiveMaterial, Matrix4x4.Identity, ribbon.Bounds, false, line.TextureOffset);
             }
         }
-        list.Opaque.Sort(ByMaterialThenNear);
+        SortOpaque(list.Opaque);
         list.Transparent.Sort(ByFar);
+    }
+
+    /// <summary>
+    /// Opaque items grouped by material, the groups nearest first and each group near to far: a
+    /// software rasteriser shades every fragment that passes the depth test, so what stands in
+    /// front is drawn before what it hides (in hash order of materials a frame shaded over 10% more).
+    /// </summary>
+    private void SortOpaque(List<DrawItem> opaque)
+    {
+        nearestOfMaterial.Clear();
+        foreach (DrawItem item in opaque)
+        {
+            nearestOfMaterial[item.Material] = nearestOfMaterial.TryGetValue(item.Material, out float d) ? MathF.Min(d, item.Distance) : item.Distance;
+        }
+        byMaterialThenNear ??= (a, b) =>
+        {
+            if (!ReferenceEquals(a.Material, b.Material))
+            {
+                int group = nearestOfMaterial[a.Material].CompareTo(nearestOfMaterial[b.Material]);
+                return group != 0 ? group : RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            }
+            return a.Distance.CompareTo(b.Distance);
+        };
+        opaque.Sort(byMaterialThenNear);
     }
 
     /// <summary>

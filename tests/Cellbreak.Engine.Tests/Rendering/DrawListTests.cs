@@ -130,6 +130,28 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Material_groups_are_drawn_nearest_first_so_what_stands_in_front_hides_the_rest_before_it_is_shaded()
+    {
+        using var host = new HeadlessHost();
+        var wall = new Material("Wall", Color.White);
+        var crate = new Material("Crate", Color.White);
+        host.Build(scene =>
+        {
+            AddCamera(scene);
+            AddCube(scene, "far wall", new Vector3(0, 0, 20), wall);
+            AddCube(scene, "near crate", new Vector3(0, 0, 4), crate);
+            AddCube(scene, "wall", new Vector3(0, 0, 9), wall);
+            AddCube(scene, "far crate", new Vector3(0, 0, 30), crate);
+        });
+        host.Runtime.Module<RenderWorld>().MoverBatchVertices = 0; // each cube its own item
+
+        DrawList list = Collect(host);
+
+        Assert.Equal([crate, crate, wall, wall], list.Opaque.Select(i => i.Material));
+        Assert.True(list.Opaque[0].Distance < list.Opaque[1].Distance && list.Opaque[2].Distance < list.Opaque[3].Distance, "each group goes near to far");
+    }
+
+    [Fact]
     public void Each_item_gets_the_nearest_lamps_that_reach_it_up_to_the_preset_count()
     {
         using var host = new HeadlessHost();
