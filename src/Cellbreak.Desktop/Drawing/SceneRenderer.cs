@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     // clockwise; OpenGL calls counter-clockwise the front, so its "front" faces are our back faces.
     private const int CullOurBackFaces = 0; // RL_CULL_FACE_FRONT
     private const int CullRaylibBackFaces = 1; // RL_CULL_FACE_BACK
+    private const int OpaqueParts = 4;
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
@@ -34,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PostProcessing postProcessing = new();
     private readonly DrawList list = new();
     private readonly List<DrawItem> casters = [];
+    private readonly List<int> partEnds = [];
     private readonly List<(Engine.Mesh Mesh, Matrix4x4 World)> shadowedMovers = [];
     private readonly Vector4[] lightPositions = new Vector4[LitShaders.MaxPointLights];
     private readonly Vector3[] lightColors = new Vector3[LitShaders.MaxPointLights];
@@ -116,9 +118,20 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(list.View, list.Projection);
         program = null;
-        foreach (DrawItem item in list.Opaque)
+        // A software rasteriser starts on a pass only once it is flushed: handed over in parts, its
+        // threads shade the first part while this thread submits the rest (about a sixth off the
+        // frame at every preset). A hardware driver takes the few flushes for nothing.
+        list.OpaquePartEnds(OpaqueParts, partEnds);
+        int nextEnd = 0;
+        for (int i = 0; i < list.Opaque.Count; i++)
         {
-            DrawLit(item);
+            DrawLit(list.Opaque[i]);
+            if (nextEnd < partEnds.Count && partEnds[nextEnd] == i)
+            {
+                nextEnd++;
+                Rlgl.DrawRenderBatchActive();
+                Gl.Flush();
+            }
         }
         if (list.Transparent.Count > 0)
         {

@@ -71,8 +71,8 @@ internal sealed partial class ShadowMap : IDisposable
         Rlgl.TextureParameters(target.Depth.Id, MinFilter, Linear);
         // rlgl passes on no comparison parameters: set on the bound texture straight through GL.
         Rlgl.EnableTexture(target.Depth.Id);
-        TexParameter(Texture2D, CompareMode, CompareRefToTexture);
-        TexParameter(Texture2D, CompareFunc, LessOrEqual);
+        Gl.TexParameter(Texture2D, CompareMode, CompareRefToTexture);
+        Gl.TexParameter(Texture2D, CompareFunc, LessOrEqual);
         Rlgl.DisableTexture();
         Size = size;
         return true;
@@ -107,9 +107,6 @@ internal sealed partial class ShadowMap : IDisposable
     // arguments. rlgl hands them to glBlitFramebuffer as they are, so they are corners, not sizes.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
-    private static partial void TexParameter(int target, int name, int value);
 
     private void Release()
     {

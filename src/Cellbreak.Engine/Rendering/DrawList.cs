@@ -17,7 +17,11 @@ public readonly record struct DrawItem(
     Vector2 TextureOffset,
     int LightStart,
     int LightCount,
-    MoverBatch? Batch = null);
+    MoverBatch? Batch = null)
+{
+    /// <summary>Triangles the item draws (all members' together for a batch).</summary>
+    public int TriangleCount => Batch is { } batch ? batch.IndexCount / 3 : Mesh.TriangleCount;
+}
 
 /// <summary>
 /// Everything one frame draws, worked out headless from the <see cref="RenderWorld"/>: the camera's
@@ -71,6 +75,35 @@ public sealed class DrawList
 
     /// <summary>Moving renderers drawn inside merged batches this frame.</summary>
     public int Batched { get; internal set; }
+
+    /// <summary>
+    /// Cuts <see cref="Opaque"/>, in its order, into at most <paramref name="parts"/> runs of about
+    /// equal triangle counts: <paramref name="ends"/> gets the index of each run's last item, every
+    /// run but the last, ascending. An item heavier than a share ends one run, never several.
+    /// </summary>
+    public void OpaquePartEnds(int parts, List<int> ends)
+    {
+        ends.Clear();
+        long total = 0;
+        foreach (DrawItem item in Opaque)
+        {
+            total += item.TriangleCount;
+        }
+        long sent = 0;
+        int part = 1;
+        for (int i = 0; i < Opaque.Count - 1 && part < parts; i++)
+        {
+            sent += Opaque[i].TriangleCount;
+            if (sent * parts >= total * part)
+            {
+                ends.Add(i);
+                while (part < parts && sent * parts >= total * part)
+                {
+                    part++;
+                }
+            }
+        }
+    }
 
     internal Dictionary<(Material, int, int), MoverBatch> BatchByKey { get; } = [];
     internal List<MoverBatch> BatchPool { get; } = [];

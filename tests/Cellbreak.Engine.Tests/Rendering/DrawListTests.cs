@@ -212,4 +212,31 @@ public sealed class DrawListTests
         Assert.Null(list.Camera);
         Assert.Equal(0, list.DrawCalls);
     }
+
+    [Theory]
+    [InlineData("12 12 12 12", 4, "0 1 2")]
+    [InlineData("1 1 1 1 1 1 1 1", 4, "1 3 5")]
+    [InlineData("100 1 1 1", 4, "0")]
+    [InlineData("1 1 100", 4, "")]
+    [InlineData("3 9 3 9", 2, "1")]
+    [InlineData("5", 4, "")]
+    [InlineData("", 4, "")]
+    [InlineData("12 12 12 12", 1, "")]
+    public void Opaque_items_are_cut_into_runs_of_about_equal_triangles_and_never_after_the_last(string triangles, int parts, string expectedEnds)
+    {
+        var list = new DrawList();
+        var grey = new Material("Grey", Color.White);
+        foreach (string t in triangles.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int n = int.Parse(t);
+            var mesh = new Mesh("m", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+                [Vector2.Zero, Vector2.Zero, Vector2.Zero], [.. Enumerable.Range(0, n).SelectMany(_ => new[] { 0, 1, 2 })]);
+            list.Opaque.Add(new DrawItem(mesh, grey, Matrix4x4.Identity, mesh.Bounds, 0, false, Vector2.Zero, 0, 0));
+        }
+        var ends = new List<int> { 99 };
+
+        list.OpaquePartEnds(parts, ends);
+
+        Assert.Equal(expectedEnds, string.Join(' ', ends));
+    }
 }
