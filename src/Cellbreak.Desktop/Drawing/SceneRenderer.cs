@@ -119,8 +119,8 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(list.View, list.Projection);
         program = null;
         // A software rasteriser starts on a pass only once it is flushed: handed over in parts, its
-        // threads shade the first part while this thread submits the rest (about a sixth off the
-        // frame at every preset). A hardware driver takes the few flushes for nothing.
+        // threads shade the first part while this thread submits the rest (on the busiest scene a
+        // sixth off the frame at every preset). A hardware driver takes the few flushes for nothing.
         list.OpaquePartEnds(OpaqueParts, partEnds);
         int nextEnd = 0;
         for (int i = 0; i < list.Opaque.Count; i++)
